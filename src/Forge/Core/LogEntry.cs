@@ -1,0 +1,3 @@
+namespace Forge;
+
+public readonly record struct LogEntry(LogType Type, string Message);

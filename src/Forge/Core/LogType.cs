@@ -1,0 +1,3 @@
+namespace Forge;
+
+public enum LogType { Log, Warning, Error, Exception }

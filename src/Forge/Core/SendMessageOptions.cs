@@ -1,0 +1,3 @@
+namespace Forge;
+
+public enum SendMessageOptions { RequireReceiver, DontRequireReceiver }

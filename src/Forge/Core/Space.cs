@@ -1,0 +1,3 @@
+namespace Forge;
+
+public enum Space { World, Self }

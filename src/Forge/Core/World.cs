@@ -1,0 +1,572 @@
+namespace Forge;
+
+/// <summary>
+/// The running game: scenes, objects, the clock, and the frame loop. Headless by default; a backend
+/// drives <see cref="Frame"/> with real frame times and registers systems that draw and play sound.
+/// </summary>
+public sealed class World : IDisposable
+{
+    public static World? Current { get; private set; }
+
+    internal static World Require() => Current ?? throw new InvalidOperationException("No World is running; create one first.");
+
+    private readonly List<WorldSystem> systems = new();
+    private readonly List<Scene> scenes = new();
+    private readonly List<Component> allComponents = new();
+    private readonly List<GameObject> allGameObjects = new();
+    private readonly List<Behaviour> fixedUpdates = new(), updates = new(), lateUpdates = new();
+    private readonly List<Behaviour> pendingStarts = new();
+    private readonly List<Behaviour> startsRunning = new();
+    private readonly List<Object> pendingDestroys = new();
+    private readonly List<(Object target, double due)> delayedDestroys = new();
+    private readonly List<GameObject> activationScratch = new();
+    private readonly List<Component> componentScratch = new();
+    private long nextCreationIndex;
+    private bool needsCompaction;
+    private int batchDepth;
+    private readonly List<GameObject> batchCreated = new();
+    private bool disposed;
+
+    public World()
+    {
+        Current = this;
+        ActiveScene = CreateScene("Untitled", "", -1);
+        DontDestroyScene = new Scene("DontDestroyOnLoad", "", -1);
+        Coroutines = new CoroutineScheduler(this);
+        Invokes = new InvokeScheduler(this);
+    }
+
+    public TimeState Clock { get; } = new();
+
+    /// <summary>The frame time used by <see cref="Step"/>: headless runs are deterministic.</summary>
+    public float FrameDelta { get; set; } = 1f / 60f;
+
+    public Scene ActiveScene { get; private set; }
+    public Scene DontDestroyScene { get; }
+    public IReadOnlyList<Scene> Scenes => scenes;
+    public bool QuitRequested { get; internal set; }
+
+    internal CoroutineScheduler Coroutines { get; }
+    internal InvokeScheduler Invokes { get; }
+    internal List<Component> AllComponents => allComponents;
+    internal List<GameObject> AllGameObjects => allGameObjects;
+
+    /// <summary>Makes this world the one that static calls (Time, Object.Find...) refer to.</summary>
+    public void MakeCurrent() => Current = this;
+
+    // ---- systems ----
+
+    public T GetSystem<T>() where T : WorldSystem, new()
+    {
+        foreach (var s in systems)
+            if (s is T found) return found;
+        var created = new T();
+        AddSystem(created);
+        return created;
+    }
+
+    public T? FindSystem<T>() where T : WorldSystem
+    {
+        foreach (var s in systems)
+            if (s is T found) return found;
+        return null;
+    }
+
+    public void AddSystem(WorldSystem system)
+    {
+        system.World = this;
+        int i = 0;
+        while (i < systems.Count && systems[i].Order <= system.Order) i++;
+        systems.Insert(i, system);
+        system.OnAttached();
+    }
+
+    // ---- the frame ----
+
+    public void Step(int frames = 1)
+    {
+        for (int i = 0; i < frames && !QuitRequested; i++) Frame(FrameDelta);
+    }
+
+    /// <summary>Runs until the given amount of game time has passed.</summary>
+    public void StepSeconds(float seconds)
+    {
+        double end = Clock.time + seconds;
+        while (Clock.time + 1e-9 < end && !QuitRequested) Frame(FrameDelta);
+    }
+
+    public void Frame(float realDelta)
+    {
+        if (disposed) throw new ObjectDisposedException(nameof(World));
+        Current = this;
+        var clock = Clock;
+        realDelta = float.IsFinite(realDelta) && realDelta > 0f ? realDelta : 0f;
+        clock.frameCount++;
+        clock.unscaledDeltaTime = realDelta;
+        clock.unscaledTime += realDelta;
+        clock.realtime += realDelta;
+        clock.deltaTime = Math.Min(realDelta, clock.maximumDeltaTimeValue) * clock.timeScaleValue;
+        clock.time += clock.deltaTime;
+
+        foreach (var s in systems) s.BeginFrame();
+
+        RunPendingStarts();
+        RunFixedSteps();
+
+        RunPendingStarts();
+        RunPhase(updates, Phase.Update);
+        Coroutines.RunUpdateSlot();
+        Invokes.Run();
+        RunPhase(lateUpdates, Phase.LateUpdate);
+        foreach (var s in systems) s.AfterLateUpdate();
+
+        foreach (var s in systems) s.Render();
+
+        Coroutines.RunEndOfFrameSlot();
+        ProcessDelayedDestroys();
+        ProcessPendingDestroys();
+        foreach (var s in systems.ToArray()) s.EndFrame();
+        ProcessPendingDestroys();
+        if (needsCompaction) Compact();
+    }
+
+    private void RunFixedSteps()
+    {
+        var clock = Clock;
+        clock.accumulator += clock.deltaTime;
+        double step = clock.fixedDeltaTimeValue;
+        while (clock.accumulator + 1e-9 >= step)
+        {
+            clock.accumulator -= step;
+            clock.fixedTime += step;
+            clock.inFixedStep = true;
+            try
+            {
+                RunPhase(fixedUpdates, Phase.FixedUpdate);
+                foreach (var s in systems) s.FixedStep();
+                Coroutines.RunFixedSlot();
+            }
+            finally { clock.inFixedStep = false; }
+            RunPendingStarts();
+        }
+    }
+
+    private enum Phase { FixedUpdate, Update, LateUpdate }
+
+    private static void RunPhase(List<Behaviour> list, Phase phase)
+    {
+        int n = list.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var b = list[i];
+            if (!b.scriptActive || !b.started || b.destroyed) continue;
+            try
+            {
+                switch (phase)
+                {
+                    case Phase.FixedUpdate: b.FixedUpdate(); break;
+                    case Phase.Update: b.Update(); break;
+                    default: b.LateUpdate(); break;
+                }
+            }
+            catch (Exception e) { Debug.LogException(e); }
+        }
+    }
+
+    private void RunPendingStarts()
+    {
+        while (pendingStarts.Count > 0)
+        {
+            startsRunning.AddRange(pendingStarts);
+            pendingStarts.Clear();
+            foreach (var b in startsRunning)
+            {
+                b.startQueued = false;
+                if (b.started || b.destroyed || !b.scriptActive) continue;
+                b.started = true;
+                if (!b.TypeInfo.Start) continue;
+                try { b.Start(); }
+                catch (Exception e) { Debug.LogException(e); }
+            }
+            startsRunning.Clear();
+        }
+    }
+
+    // ---- registration and activation ----
+
+    internal void RegisterGameObject(GameObject go)
+    {
+        go.creationIndex = nextCreationIndex++;
+        allGameObjects.Add(go);
+        go.sceneRef.RootTransforms.Add(go.transform);
+        if (batchDepth > 0)
+        {
+            go.pendingActivation = true;
+            batchCreated.Add(go);
+        }
+    }
+
+    internal void RegisterComponent(Component c)
+    {
+        c.creationIndex = nextCreationIndex++;
+        allComponents.Add(c);
+        if (c is Behaviour b)
+        {
+            var info = b.TypeInfo;
+            if (info.FixedUpdate) fixedUpdates.Add(b);
+            if (info.Update) updates.Add(b);
+            if (info.LateUpdate) lateUpdates.Add(b);
+        }
+    }
+
+    /// <summary>
+    /// Builds objects without callbacks: a level load or an Instantiate creates the whole tree and
+    /// binds its fields first, then every Awake runs, then every OnEnable.
+    /// </summary>
+    internal ActivationBatch BeginBatch()
+    {
+        batchDepth++;
+        return new ActivationBatch(this, batchCreated.Count);
+    }
+
+    internal void EndBatch(int firstIndex)
+    {
+        batchDepth--;
+        var created = batchCreated.GetRange(firstIndex, batchCreated.Count - firstIndex);
+        batchCreated.RemoveRange(firstIndex, batchCreated.Count - firstIndex);
+        foreach (var go in created) go.pendingActivation = false;
+        // Hierarchy flags were kept up to date during the build; now run the callbacks.
+        foreach (var go in created) if (!go.destroyed) go.SetActiveInHierarchy(ComputeActiveInHierarchy(go));
+        var live = created.Where(go => !go.destroyed && go.activeInHierarchy).ToList();
+        RunActivation(live);
+    }
+
+    private static bool ComputeActiveInHierarchy(GameObject go) =>
+        go.activeSelf && (go.transform.parent is null || ComputeActiveInHierarchy(go.transform.parent.gameObject));
+
+    internal void ActivateComponent(Component c)
+    {
+        if (c is Behaviour b) Awaken(b);
+        if (c.destroyed) return;
+        c.RefreshEngineActive();
+        if (c is Behaviour b2) EnableScript(b2);
+    }
+
+    internal void OnBehaviourEnabledChanged(Behaviour b)
+    {
+        var go = b.OwnerOrNull;
+        if (go is null || go.pendingActivation || !go.activeInHierarchy) return;
+        if (b.enabled)
+        {
+            Awaken(b);
+            b.RefreshEngineActive();
+            EnableScript(b);
+        }
+        else
+        {
+            DisableScript(b);
+            b.RefreshEngineActive();
+        }
+    }
+
+    /// <summary>Recomputes active-in-hierarchy below go and sends the enable or disable calls that follow.</summary>
+    internal void OnHierarchyActiveChanged(GameObject go)
+    {
+        activationScratch.Clear();
+        bool parentActive = go.transform.parent is null || go.transform.parent.gameObject.activeInHierarchy;
+        CollectActiveChanges(go, parentActive, activationScratch);
+        if (activationScratch.Count == 0) return;
+        var changed = activationScratch.ToList();
+        if (go.pendingActivation) return;
+        var activated = changed.Where(g => g.activeInHierarchy).ToList();
+        var deactivated = changed.Where(g => !g.activeInHierarchy).ToList();
+        foreach (var g in deactivated)
+            foreach (var c in g.components.ToArray())
+            {
+                if (c is Behaviour b) DisableScript(b);
+                c.RefreshEngineActive();
+            }
+        RunActivation(activated);
+    }
+
+    private static void CollectActiveChanges(GameObject go, bool parentActive, List<GameObject> changed)
+    {
+        bool now = parentActive && go.activeSelf;
+        if (now != go.activeInHierarchy)
+        {
+            go.SetActiveInHierarchy(now);
+            changed.Add(go);
+        }
+        foreach (var child in go.transform.children) CollectActiveChanges(child.gameObject, now, changed);
+    }
+
+    /// <summary>Awake for every component of the given objects, then enable; objects in creation order.</summary>
+    private void RunActivation(List<GameObject> objects)
+    {
+        if (objects.Count == 0) return;
+        var comps = new List<Component>();
+        foreach (var go in objects) comps.AddRange(go.components);
+        foreach (var c in comps)
+            if (c is Behaviour b && !b.destroyed && b.OwnerOrNull!.activeInHierarchy) Awaken(b);
+        foreach (var c in comps)
+        {
+            if (c.destroyed || !c.OwnerOrNull!.activeInHierarchy) continue;
+            c.RefreshEngineActive();
+            if (c is Behaviour b) EnableScript(b);
+        }
+    }
+
+    private static void Awaken(Behaviour b)
+    {
+        if (b.awoken || b.destroyed) return;
+        b.awoken = true;
+        if (!b.TypeInfo.Awake) return;
+        try { b.Awake(); }
+        catch (Exception e) { Debug.LogException(e); }
+    }
+
+    private void EnableScript(Behaviour b)
+    {
+        if (b.scriptActive || b.destroyed || !b.enabled || !b.OwnerOrNull!.activeInHierarchy) return;
+        b.scriptActive = true;
+        if (b.TypeInfo.OnEnable)
+        {
+            try { b.OnEnable(); }
+            catch (Exception e) { Debug.LogException(e); }
+        }
+        if (!b.started && !b.startQueued && b.scriptActive)
+        {
+            b.startQueued = true;
+            pendingStarts.Add(b);
+        }
+    }
+
+    private void DisableScript(Behaviour b)
+    {
+        if (!b.scriptActive) return;
+        b.scriptActive = false;
+        Coroutines.StopAll(b);
+        if (!b.TypeInfo.OnDisable) return;
+        try { b.OnDisable(); }
+        catch (Exception e) { Debug.LogException(e); }
+    }
+
+    // ---- hierarchy ----
+
+    internal void Reparent(Transform t, Transform? oldParent, Transform? newParent)
+    {
+        var go = t.gameObject;
+        if (oldParent is null) go.sceneRef.RootTransforms.Remove(t);
+        else oldParent.RemoveChild(t);
+        if (newParent is null) go.sceneRef.RootTransforms.Add(t);
+        else
+        {
+            newParent.AddChildAt(t, int.MaxValue);
+            SetScene(go, newParent.gameObject.sceneRef);
+        }
+    }
+
+    private static void SetScene(GameObject go, Scene scene)
+    {
+        go.sceneRef = scene;
+        foreach (var c in go.transform.children) SetScene(c.gameObject, scene);
+    }
+
+    internal void MoveToDontDestroyOnLoad(GameObject root)
+    {
+        if (root.sceneRef == DontDestroyScene) return;
+        root.sceneRef.RootTransforms.Remove(root.transform);
+        DontDestroyScene.RootTransforms.Add(root.transform);
+        SetScene(root, DontDestroyScene);
+    }
+
+    // ---- scenes ----
+
+    internal Scene CreateScene(string name, string path, int buildIndex)
+    {
+        var scene = new Scene(name, path, buildIndex);
+        scenes.Add(scene);
+        return scene;
+    }
+
+    internal void SetActiveScene(Scene scene) => ActiveScene = scene;
+
+    /// <summary>Destroys a scene's objects at once (with their callbacks) and forgets it.</summary>
+    internal void UnloadScene(Scene scene)
+    {
+        foreach (var t in scene.RootTransforms.ToArray()) DestroyNow(t.gameObject);
+        ProcessPendingDestroys();
+        scene.isLoaded = false;
+        scenes.Remove(scene);
+        foreach (var s in systems) s.OnSceneUnloaded(scene);
+        if (needsCompaction) Compact();
+    }
+
+    // ---- destruction ----
+
+    internal void Destroy(Object obj, float delay)
+    {
+        if (delay > 0f)
+        {
+            delayedDestroys.Add((obj, Clock.time + delay));
+            return;
+        }
+        MarkDestroyed(obj);
+    }
+
+    internal void DestroyNow(Object obj)
+    {
+        if (!obj.destroyed) MarkDestroyed(obj);
+        ProcessPendingDestroys();
+    }
+
+    private void MarkDestroyed(Object obj)
+    {
+        switch (obj)
+        {
+            case GameObject go:
+                MarkTree(go);
+                pendingDestroys.Add(go);
+                break;
+            case Transform t:
+                Debug.LogError("Destroying the transform component of {0} is not permitted; destroy the game object instead", t.name);
+                break;
+            case Component c:
+                MarkComponent(c);
+                pendingDestroys.Add(c);
+                break;
+            default:
+                obj.destroyed = true;
+                break;
+        }
+    }
+
+    private void MarkTree(GameObject go)
+    {
+        go.destroyed = true;
+        foreach (var c in go.components) MarkComponent(c);
+        foreach (var child in go.transform.children) MarkTree(child.gameObject);
+    }
+
+    private void MarkComponent(Component c)
+    {
+        if (c.destroyed) return;
+        c.destroyed = true;
+        if (c is Behaviour b) Coroutines.StopAll(b);
+        c.RefreshEngineActive();
+    }
+
+    private void ProcessDelayedDestroys()
+    {
+        if (delayedDestroys.Count == 0) return;
+        double now = Clock.time;
+        for (int i = delayedDestroys.Count - 1; i >= 0; i--)
+        {
+            var (target, due) = delayedDestroys[i];
+            if (due > now + 1e-9) continue;
+            delayedDestroys.RemoveAt(i);
+            if (!target.destroyed) MarkDestroyed(target);
+        }
+    }
+
+    private void ProcessPendingDestroys()
+    {
+        while (pendingDestroys.Count > 0)
+        {
+            var batch = pendingDestroys.ToArray();
+            pendingDestroys.Clear();
+            foreach (var obj in batch) Release(obj);
+        }
+    }
+
+    private void Release(Object obj)
+    {
+        componentScratch.Clear();
+        if (obj is GameObject go)
+        {
+            if (go.released) return;
+            CollectTree(go, componentScratch);
+            var list = componentScratch.ToArray();
+            foreach (var c in list) if (c is Behaviour b) DisableScript(b);
+            foreach (var c in list) if (c is Behaviour b && b.awoken && b.TypeInfo.OnDestroy) SafeOnDestroy(b);
+            foreach (var c in list) ReleaseComponent(c);
+            var parent = go.transform.parent;
+            if (parent is null) go.sceneRef.RootTransforms.Remove(go.transform);
+            else parent.RemoveChild(go.transform);
+            MarkReleased(go);
+        }
+        else if (obj is Component c)
+        {
+            if (c.released) return;
+            if (c is Behaviour b)
+            {
+                DisableScript(b);
+                if (b.awoken && b.TypeInfo.OnDestroy) SafeOnDestroy(b);
+            }
+            ReleaseComponent(c);
+            c.OwnerOrNull?.components.Remove(c);
+        }
+        needsCompaction = true;
+    }
+
+    private static void SafeOnDestroy(Behaviour b)
+    {
+        try { b.OnDestroy(); }
+        catch (Exception e) { Debug.LogException(e); }
+    }
+
+    private void ReleaseComponent(Component c)
+    {
+        if (c.released) return;
+        c.released = true;
+        c.destroyed = true;
+        c.RefreshEngineActive();
+        c.EngineDestroy();
+        if (c is Behaviour b) Invokes.Cancel(b, null);
+    }
+
+    private static void CollectTree(GameObject go, List<Component> into)
+    {
+        into.AddRange(go.components);
+        foreach (var child in go.transform.children) CollectTree(child.gameObject, into);
+    }
+
+    private static void MarkReleased(GameObject go)
+    {
+        go.released = true;
+        go.destroyed = true;
+        foreach (var child in go.transform.children) MarkReleased(child.gameObject);
+    }
+
+    private void Compact()
+    {
+        allComponents.RemoveAll(static c => c.released);
+        allGameObjects.RemoveAll(static g => g.released);
+        fixedUpdates.RemoveAll(static b => b.released);
+        updates.RemoveAll(static b => b.released);
+        lateUpdates.RemoveAll(static b => b.released);
+        needsCompaction = false;
+    }
+
+    // ---- shutdown ----
+
+    /// <summary>Asks the host loop to stop after this frame.</summary>
+    public void Quit() => QuitRequested = true;
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        Current = this;
+        foreach (var c in allComponents.ToArray())
+            if (c is Behaviour b && b.scriptActive && b.TypeInfo.OnApplicationQuit)
+            {
+                try { b.OnApplicationQuit(); }
+                catch (Exception e) { Debug.LogException(e); }
+            }
+        foreach (var scene in scenes.ToArray()) UnloadScene(scene);
+        foreach (var t in DontDestroyScene.RootTransforms.ToArray()) DestroyNow(t.gameObject);
+        foreach (var s in systems) s.Shutdown();
+        disposed = true;
+        if (Current == this) Current = null;
+    }
+}
