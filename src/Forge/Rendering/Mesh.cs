@@ -1,0 +1,119 @@
+namespace Forge;
+
+/// <summary>
+/// Triangle mesh data. Every write through a property bumps <see cref="version"/>, which the drawing
+/// backend and mesh colliders watch to rebuild what they derived from it.
+/// </summary>
+public sealed class Mesh : Object
+{
+    private Vector3[] verts = Array.Empty<Vector3>();
+    private Vector3[] norms = Array.Empty<Vector3>();
+    private Vector4[] tans = Array.Empty<Vector4>();
+    private Vector2[] uv0 = Array.Empty<Vector2>();
+    private Vector2[] uv1 = Array.Empty<Vector2>();
+    private Color[] cols = Array.Empty<Color>();
+    private int[][] subMeshes = { Array.Empty<int>() };
+    private Bounds localBounds;
+
+    public Mesh() => name = "Mesh";
+
+    /// <summary>Increases on every change of the mesh data.</summary>
+    public int version { get; private set; }
+
+    /// <summary>False for meshes whose data the game may not read back (level data sets it).</summary>
+    public bool isReadable { get; set; } = true;
+
+    public int vertexCount => verts.Length;
+
+    // Getters hand out copies, as game code expects to modify and assign back.
+    public Vector3[] vertices { get => (Vector3[])verts.Clone(); set { verts = Copy(value); Changed(); } }
+    public Vector3[] normals { get => (Vector3[])norms.Clone(); set { norms = Copy(value); Changed(); } }
+    public Vector4[] tangents { get => (Vector4[])tans.Clone(); set { tans = Copy(value); Changed(); } }
+    public Vector2[] uv { get => (Vector2[])uv0.Clone(); set { uv0 = Copy(value); Changed(); } }
+    public Vector2[] uv2 { get => (Vector2[])uv1.Clone(); set { uv1 = Copy(value); Changed(); } }
+    public Color[] colors { get => (Color[])cols.Clone(); set { cols = Copy(value); Changed(); } }
+
+    /// <summary>All sub-meshes' indices together.</summary>
+    public int[] triangles
+    {
+        get => subMeshes.SelectMany(s => s).ToArray();
+        set { subMeshes = new[] { Copy(value) }; Changed(); }
+    }
+
+    public int subMeshCount
+    {
+        get => subMeshes.Length;
+        set
+        {
+            var resized = new int[Math.Max(1, value)][];
+            for (int i = 0; i < resized.Length; i++) resized[i] = i < subMeshes.Length ? subMeshes[i] : Array.Empty<int>();
+            subMeshes = resized;
+            Changed();
+        }
+    }
+
+    public Bounds bounds { get => localBounds; set => localBounds = value; }
+
+    public int[] GetTriangles(int subMesh) => (int[])subMeshes[subMesh].Clone();
+
+    public void SetTriangles(int[] indices, int subMesh)
+    {
+        if (subMesh >= subMeshes.Length) subMeshCount = subMesh + 1;
+        subMeshes[subMesh] = Copy(indices);
+        Changed();
+    }
+
+    public void SetVertices(IReadOnlyList<Vector3> list) => vertices = list.ToArray();
+
+    /// <summary>Read-only views for engine code that must not allocate (colliders, upload, deformation).</summary>
+    internal ReadOnlySpan<Vector3> VertexSpan => verts;
+    internal ReadOnlySpan<Vector3> NormalSpan => norms;
+    internal ReadOnlySpan<Vector2> UvSpan => uv0;
+    internal ReadOnlySpan<Color> ColorSpan => cols;
+    internal ReadOnlySpan<int> SubMeshSpan(int i) => subMeshes[i];
+
+    public void Clear()
+    {
+        verts = Array.Empty<Vector3>();
+        norms = Array.Empty<Vector3>();
+        tans = Array.Empty<Vector4>();
+        uv0 = Array.Empty<Vector2>();
+        uv1 = Array.Empty<Vector2>();
+        cols = Array.Empty<Color>();
+        subMeshes = new[] { Array.Empty<int>() };
+        localBounds = default;
+        Changed();
+    }
+
+    public void RecalculateBounds()
+    {
+        if (verts.Length == 0) { localBounds = default; return; }
+        Vector3 lo = verts[0], hi = verts[0];
+        foreach (var v in verts) { lo = Vector3.Min(lo, v); hi = Vector3.Max(hi, v); }
+        var b = new Bounds();
+        b.SetMinMax(lo, hi);
+        localBounds = b;
+    }
+
+    /// <summary>Area-weighted vertex normals from the triangles; shared vertices are smoothed.</summary>
+    public void RecalculateNormals()
+    {
+        var n = new Vector3[verts.Length];
+        foreach (var tris in subMeshes)
+            for (int i = 0; i + 2 < tris.Length; i += 3)
+            {
+                int a = tris[i], b = tris[i + 1], c = tris[i + 2];
+                // Clockwise front faces in the left-handed frame.
+                var face = Vector3.Cross(verts[b] - verts[a], verts[c] - verts[a]);
+                n[a] += face; n[b] += face; n[c] += face;
+            }
+        for (int i = 0; i < n.Length; i++)
+            n[i] = n[i].LengthSquared() > 1e-20f ? Vector3.Normalize(n[i]) : Vector3.UnitY;
+        norms = n;
+        Changed();
+    }
+
+    private static T[] Copy<T>(T[]? source) => source is null ? Array.Empty<T>() : (T[])source.Clone();
+
+    private void Changed() => version++;
+}
