@@ -17,5 +17,4 @@ public class ScreenTests
         Screen.width = w;
         Screen.height = h;
     }
-
 }
