@@ -23,6 +23,7 @@ internal sealed class ContentFile
 
     public static ContentFile Read(string contentRoot, string relativePath)
     {
+        if (!IsInsideRoot(relativePath)) throw new ContentException(relativePath, "", "", "not a path under the content folder");
         var full = System.IO.Path.Combine(contentRoot, relativePath);
         if (!File.Exists(full)) throw new ContentException(relativePath, "", "", $"no such file under {contentRoot}");
         try
@@ -37,6 +38,11 @@ internal sealed class ContentFile
             throw new ContentException(relativePath, "", "", $"invalid JSON at line {e.LineNumber + 1}: {e.Message}");
         }
     }
+
+    /// <summary>A relative path with forward slashes that cannot climb out of the content folder.</summary>
+    public static bool IsInsideRoot(string relativePath) =>
+        relativePath.Length > 0 && !System.IO.Path.IsPathRooted(relativePath)
+        && relativePath.Split('/', '\\').All(s => s is not ("" or "." or "..") && !s.Contains(':'));
 
     public ContentException Error(string objectPath, string field, string problem) => new(Path, objectPath, field, problem);
 

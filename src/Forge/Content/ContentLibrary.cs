@@ -221,8 +221,7 @@ public sealed class ContentLibrary : WorldSystem
     {
         var key = path.Replace('\\', '/').Trim().Trim('/');
         if (key.EndsWith(".json", StringComparison.OrdinalIgnoreCase)) key = key[..^".json".Length];
-        var segments = key.Split('/');
-        if (key.Length == 0 || Path.IsPathRooted(path) || segments.Any(s => s is "" or "." or ".." || s.Contains(':')))
+        if (Path.IsPathRooted(path) || !ContentFile.IsInsideRoot(key))
             throw new ContentException(from?.Path ?? path, objectPath, field, $"\"{path}\" is not an asset path under the content folder");
         return key;
     }
