@@ -44,7 +44,10 @@ internal sealed class ValueBinder
             return;
         }
         var property = (PropertyInfo)member;
-        var value = Read(json, property.PropertyType, property.CanRead ? property.GetValue(target) : null, path);
+        // Getters are read only where a partial record needs the current value: some engine getters
+        // hand out copies (a renderer's materials), and binding must not make them.
+        var existing = property.CanRead && IsRecord(property.PropertyType) ? property.GetValue(target) : null;
+        var value = Read(json, property.PropertyType, existing, path);
         try { property.SetValue(target, value); }
         catch (TargetInvocationException e) { throw Error(path, e.InnerException?.Message ?? e.Message); }
     }
@@ -221,6 +224,14 @@ internal sealed class ValueBinder
         if (type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) is null)
             throw Error(path, $"{TypeName(type)} has no parameterless constructor");
         return Activator.CreateInstance(type, nonPublic: true)!;
+    }
+
+    private static bool IsRecord(Type t)
+    {
+        t = Nullable.GetUnderlyingType(t) ?? t;
+        return !(t.IsPrimitive || t.IsEnum || t.IsArray || t.IsInterface || t == typeof(string) || t == typeof(decimal)
+            || typeof(Object).IsAssignableFrom(t) || IsSequence(t) || t == typeof(Vector2) || t == typeof(Vector3)
+            || t == typeof(Vector4) || t == typeof(Quaternion) || t == typeof(Color));
     }
 
     private static bool IsSequence(Type t) => t.IsArray || (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>));
