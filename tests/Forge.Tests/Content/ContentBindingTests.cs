@@ -129,6 +129,14 @@ public class ContentBindingTests : IDisposable
     }
 
     [Fact]
+    public void SettingAPropertyDoesNotReadItsCopyingGetter()
+    {
+        var probe = MustBind("""{ "Handed": [4, 5] }""");
+        Assert.Equal(0, probe.HandedReads);
+        Assert.Equal(new[] { 4, 5 }, probe.Handed);
+    }
+
+    [Fact]
     public void OnValidateRunsOnceAfterBinding()
     {
         var probe = MustBind("""{ "Count": 1 }""");
