@@ -44,6 +44,18 @@ internal sealed class ContentFile
         relativePath.Length > 0 && !System.IO.Path.IsPathRooted(relativePath)
         && relativePath.Split('/', '\\').All(s => s is not ("" or "." or "..") && !s.Contains(':'));
 
+    /// <summary>Runs code the content reaches (constructors, property setters) and reports its failure against this file.</summary>
+    public T Guard<T>(string objectPath, string field, Func<T> action)
+    {
+        try { return action(); }
+        catch (Exception e) when (e is not ContentException)
+        {
+            var cause = e is System.Reflection.TargetInvocationException { InnerException: { } inner } ? inner : e;
+            if (cause is ContentException content) throw content;
+            throw Error(objectPath, field, $"{cause.GetType().Name}: {cause.Message}");
+        }
+    }
+
     public ContentException Error(string objectPath, string field, string problem) => new(Path, objectPath, field, problem);
 
     /// <summary>Rejects keys a reader does not know, so that a misspelt key is an error rather than ignored.</summary>

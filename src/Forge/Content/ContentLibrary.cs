@@ -110,7 +110,7 @@ public sealed class ContentLibrary : WorldSystem
     private Object BuildAsset(ContentFile file, JsonElement json, string objectPath, string field, string? cacheKey)
     {
         var type = ReadAssetType(file, json, objectPath, field);
-        var instance = Activator.CreateInstance(type, nonPublic: true)!;
+        var instance = file.Guard(objectPath, field.Length == 0 ? "type" : field, () => Activator.CreateInstance(type, nonPublic: true)!);
         var name = cacheKey is null ? type.Name : cacheKey[(cacheKey.LastIndexOf('/') + 1)..];
         bool generated = instance is IGeneratedAsset;
         // Cached before binding so that assets referring to each other resolve to the same instances.

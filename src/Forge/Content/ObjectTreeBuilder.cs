@@ -132,7 +132,7 @@ internal sealed class ObjectTreeBuilder
         file.CheckKeys(json, path, "type", "id", "enabled", "fields");
         var type = ReadComponentType(json, path, slot);
         if (type == typeof(Transform)) throw file.Error(path, slot, "the transform is set with the object's \"transform\" key");
-        var component = (Component)Activator.CreateInstance(type, nonPublic: true)!;
+        var component = file.Guard(path, slot, () => (Component)Activator.CreateInstance(type, nonPublic: true)!);
         go.AttachComponent(component);
         string componentPath = $"{path} ({type.FullName})";
         if (json.TryGetProperty("id", out var id)) Register(id, component, componentPath);

@@ -48,8 +48,11 @@ internal sealed class ValueBinder
         // hand out copies (a renderer's materials), and binding must not make them.
         var existing = property.CanRead && IsRecord(property.PropertyType) ? property.GetValue(target) : null;
         var value = Read(json, property.PropertyType, existing, path);
-        try { property.SetValue(target, value); }
-        catch (TargetInvocationException e) { throw Error(path, e.InnerException?.Message ?? e.Message); }
+        file.Guard(ObjectPath, path, () =>
+        {
+            property.SetValue(target, value);
+            return value;
+        });
     }
 
     public object? Read(JsonElement json, Type type, object? existing, string path)
@@ -201,7 +204,10 @@ internal sealed class ValueBinder
         {
             var parameters = c.GetParameters();
             if (parameters.Length == 1 && IsSequence(parameters[0].ParameterType))
-                return c.Invoke(new[] { Read(json, parameters[0].ParameterType, null, path) });
+            {
+                var keys = Read(json, parameters[0].ParameterType, null, path);
+                return file.Guard(ObjectPath, path, () => c.Invoke(new[] { keys }));
+            }
         }
         int n = json.GetArrayLength();
         foreach (var c in constructors)
@@ -212,7 +218,7 @@ internal sealed class ValueBinder
             var args = new object?[parameters.Length];
             for (int i = 0; i < parameters.Length; i++)
                 args[i] = i < n ? Read(json[i], parameters[i].ParameterType, null, $"{path}[{i}]") : parameters[i].DefaultValue;
-            return c.Invoke(args);
+            return file.Guard(ObjectPath, path, () => c.Invoke(args));
         }
         throw Error(path, $"{TypeName(type)} has no constructor taking {n} values; give its fields as an object");
     }
@@ -223,7 +229,7 @@ internal sealed class ValueBinder
         if (type.IsValueType) return Activator.CreateInstance(type)!;
         if (type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) is null)
             throw Error(path, $"{TypeName(type)} has no parameterless constructor");
-        return Activator.CreateInstance(type, nonPublic: true)!;
+        return file.Guard(ObjectPath, path, () => Activator.CreateInstance(type, nonPublic: true)!);
     }
 
     private static bool IsRecord(Type t)

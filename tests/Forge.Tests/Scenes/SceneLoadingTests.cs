@@ -82,6 +82,21 @@ public class SceneLoadingTests : IDisposable
     }
 
     [Fact]
+    public void ReloadingTheActiveLevelBuildsItAfresh()
+    {
+        var first = LoadNow("Track");
+        var oldRoot = GameObject.Find("TrackRoot")!;
+
+        SceneManager.LoadScene(SceneManager.GetActiveScene().buildIndex);
+        world.Step();
+
+        Assert.False(oldRoot.IsAlive());
+        Assert.NotSame(oldRoot, GameObject.Find("TrackRoot"));
+        Assert.NotSame(first, SceneManager.GetActiveScene());
+        Assert.Equal(new[] { "TrackRoot.OnDestroy", "TrackRoot.Awake", "TrackRoot.OnEnable" }, calls);
+    }
+
+    [Fact]
     public void TheBuildListIsCounted()
     {
         Assert.Equal(3, SceneManager.sceneCountInBuildSettings);
