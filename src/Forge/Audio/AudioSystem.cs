@@ -56,7 +56,7 @@ public sealed class AudioSystem : WorldSystem
     public override int Order => 100;
 
     /// <summary>The listener that is heard: the first of the active ones.</summary>
-    public AudioListener? listener => heardListener;
+    public AudioListener? listener => listeners.Count > 0 ? listeners[0] : null;
 
     /// <summary>Sample frames mixed so far.</summary>
     public long RenderedFrames { get { lock (sync) return renderedFrames; } }
@@ -169,7 +169,7 @@ public sealed class AudioSystem : WorldSystem
 
     private void TrackListener(float deltaTime)
     {
-        var active = listeners.Count > 0 ? listeners[0] : null;
+        var active = listener;
         if (!ReferenceEquals(active, heardListener)) listenerMotion.Reset();
         heardListener = active;
         if (active is null)
