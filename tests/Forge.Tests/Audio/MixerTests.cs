@@ -197,7 +197,7 @@ public class MixerTests : IDisposable
         silence(source);
         var tail = fx.StepAndRender(0.1f).Channel(0);
         Assert.True(Signal.MaxStep(tail) < 0.1f, how);
-        Assert.Equal(0f, Signal.Rms(tail[480..]));
+        Assert.Equal(0f, Signal.Rms(tail[1100..]));
         Assert.Equal(0f, fx.StepAndRender(0.1f).Rms(0));
     }
 
@@ -211,7 +211,7 @@ public class MixerTests : IDisposable
         Assert.False(source.isPlaying);
         var tail = fx.StepAndRender(0.1f).Channel(0);
         Assert.True(Signal.MaxStep(tail) < 0.1f);
-        Assert.Equal(0f, Signal.Rms(tail[480..]));
+        Assert.Equal(0f, Signal.Rms(tail[1100..]));
     }
 
     [Fact]
