@@ -144,7 +144,7 @@ public sealed class AudioSource : Behaviour
     /// <summary>Starts the main clip after a delay in seconds.</summary>
     public void Play(double delay)
     {
-        if (!engineActive) return;
+        if (!isActiveAndEnabled) return;
         if (clipValue is null)
         {
             WarnOnce(ref warnedMissingClip, "AudioSource on \"{0}\" has no clip to play", name);
@@ -183,7 +183,7 @@ public sealed class AudioSource : Behaviour
     /// <summary>Plays a clip once on its own voice, scaled by volumeScale, without touching the main clip.</summary>
     public void PlayOneShot(AudioClip? oneShotClip, float volumeScale = 1f)
     {
-        if (!engineActive) return;
+        if (!isActiveAndEnabled) return;
         if (oneShotClip is null)
         {
             WarnOnce(ref warnedMissingClip, "AudioSource on \"{0}\": PlayOneShot was given no clip", name);
@@ -249,6 +249,10 @@ public sealed class AudioSource : Behaviour
         (framePanLeft, framePanRight) = Spatializer.Pan(local, blend, spreadValue);
         float doppler = Spatializer.Doppler(listenerPosition, listenerVelocity, position, motion.velocity, dopplerLevelValue * blend);
         framePitch = MathF.Max(0f, pitchValue) * doppler;
+        if (float.IsFinite(frameGain + framePanLeft + framePanRight + framePitch)) return;
+        // A position gone bad (NaN) silences this source only, not the whole mix through the limiter.
+        frameGain = framePitch = 0f;
+        framePanLeft = framePanRight = 1f;
     }
 
     /// <summary>The mixer reached the end of a voice's clip.</summary>

@@ -279,6 +279,26 @@ public class MixerTests : IDisposable
         Assert.False(source.isPlaying);
     }
 
+    private sealed class PlaysInAwake : Behaviour
+    {
+        public override void Awake() => GetComponent<AudioSource>()!.Play();
+    }
+
+    [Fact]
+    public void PlayFromAnAwakeOnTheSameObjectIsNotLost()
+    {
+        var go = new GameObject("Car");
+        go.SetActive(false);
+        go.AddComponent<PlaysInAwake>();
+        var source = go.AddComponent<AudioSource>();
+        source.playOnAwake = false;
+        source.clip = AudioFixture.Sine(300f);
+        source.loop = true;
+        go.SetActive(true);
+        Assert.True(source.isPlaying);
+        Assert.True(fx.StepAndRender(0.1f).Rms(0) > 0.1f);
+    }
+
     [Theory]
     [InlineData("volume", float.NaN)]
     [InlineData("volume", float.PositiveInfinity)]

@@ -123,4 +123,29 @@ public class SceneAudioTests : IDisposable
         }
         finally { File.Delete(path); }
     }
+
+    [Fact]
+    public void SourceAtABadPositionIsSilentAndTheRestPlayOn()
+    {
+        var good = fx.Source(AudioFixture.Sine(300f), Vector3.UnitZ, spatialBlend: 0f);
+        var broken = fx.Source(AudioFixture.Sine(300f), Vector3.UnitZ);
+        good.Play();
+        broken.Play();
+        broken.transform.position = new Vector3(float.NaN, 0f, 0f);
+        var signal = fx.StepAndRender(0.1f);
+        Assert.Equal(0.5f / MathF.Sqrt(2f), signal.Rms(0, skipFrames: 1100), 2);
+    }
+
+    [Fact]
+    public void GroupWhoseParentChainLoopsStillGivesAFiniteGain()
+    {
+        var a = new AudioMixerGroup("A") { volume = 0.5f };
+        var b = new AudioMixerGroup("B", a);
+        a.parent = b;
+        var source = fx.Source(AudioFixture.Constant(0.5f), Vector3.UnitZ, spatialBlend: 0f);
+        source.outputAudioMixerGroup = a;
+        source.Play();
+        float level = fx.StepAndRender(0.05f).Channel(0)[^1];
+        Assert.True(float.IsFinite(level) && level < 0.5f);
+    }
 }
