@@ -6,13 +6,16 @@ namespace Forge.Bench.Audio;
 /// 64 engine loops driving round the listener inside a reverb zone, mixed in device-sized blocks.
 /// Prints the mixing cost as a fraction of real time and the bytes allocated per block and per frame.
 /// </summary>
-public static class MixerBenchmark
+internal sealed class MixerBenchmark : IBenchmark
 {
     private const int Voices = 64;
     private const int BlockFrames = 800; // one 60 Hz frame of audio
     private const float WarmUpSeconds = 2f, MeasuredSeconds = 30f;
 
-    public static void Run()
+    public string Name => "audio";
+    public string Description => "64 moving 3D voices with reverb: mixing cost against real time, bytes per block";
+
+    public void Run()
     {
         using var world = new World();
         var mixer = world.GetSystem<AudioSystem>();
