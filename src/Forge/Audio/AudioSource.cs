@@ -9,7 +9,7 @@ namespace Forge;
 /// </summary>
 public sealed class AudioSource : Behaviour
 {
-    private const string OneShotObjectName = "One shot audio";
+    private const string PointClipObjectName = "Clip at point";
 
     [SerializeField] private AudioClip? clipValue;
     [SerializeField] private float volumeValue = 1f;
@@ -203,7 +203,7 @@ public sealed class AudioSource : Behaviour
             Debug.LogWarning("PlayClipAtPoint was given no clip");
             return;
         }
-        var carrier = new GameObject(OneShotObjectName);
+        var carrier = new GameObject(PointClipObjectName);
         carrier.transform.position = position;
         var source = carrier.AddComponent<AudioSource>();
         source.clip = clip;

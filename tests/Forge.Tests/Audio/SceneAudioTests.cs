@@ -37,14 +37,14 @@ public class SceneAudioTests : IDisposable
     public void PlayClipAtPointPlaysFromThePointAndRemovesItself()
     {
         AudioSource.PlayClipAtPoint(AudioFixture.Sine(300f, 0.2f), new Vector3(8f, 0f, 0f), 0.5f);
-        var carrier = GameObject.Find("One shot audio");
+        var carrier = GameObject.Find("Clip at point");
         Assert.NotNull(carrier);
         var signal = fx.StepAndRender(0.1f);
         Assert.True(signal.Rms(1) > 10f * signal.Rms(0), "positional: heard on the right");
         fx.StepAndRender(0.2f);
         fx.World.Step();
         Assert.True(carrier == null);
-        Assert.Null(GameObject.Find("One shot audio"));
+        Assert.Null(GameObject.Find("Clip at point"));
     }
 
     [Theory]
