@@ -344,6 +344,34 @@ public class MixerTests : IDisposable
     }
 
     [Fact]
+    public void ImportantVoicesOutrankLouderOnesBeyondTheLimit()
+    {
+        var important = fx.Source(AudioFixture.Constant(0.01f, 2f), Vector3.UnitZ, spatialBlend: 0f);
+        important.volume = 0.1f;
+        important.priority = 0;
+        important.Play();
+        for (int i = 0; i < AudioSystem.MaxAudibleVoices; i++)
+            fx.Source(AudioFixture.Constant(0.01f, 2f), Vector3.UnitZ, spatialBlend: 0f).Play();
+        var signal = fx.StepAndRender(0.05f);
+        Assert.Equal((AudioSystem.MaxAudibleVoices - 1) * 0.01f + 0.001f, signal.Channel(0)[^1], 4);
+    }
+
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(180f, 0.414f)] // half the pan: tan(22.5 degrees) under the equal-power law
+    [InlineData(360f, 1f)]
+    public void WideSpreadPansLess(float spread, float leftOverRight)
+    {
+        var source = fx.Source(AudioFixture.Sine(300f), new Vector3(10f, 0f, 0f));
+        source.rolloffMode = AudioRolloffMode.Linear;
+        source.maxDistance = 100f;
+        source.spread = spread;
+        source.Play();
+        var signal = fx.StepAndRender(0.1f);
+        Assert.Equal(leftOverRight, signal.Rms(0) / signal.Rms(1), 2);
+    }
+
+    [Fact]
     public void LimiterKeepsTheMixBelowFullScale()
     {
         for (int i = 0; i < 20; i++)
