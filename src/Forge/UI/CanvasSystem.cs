@@ -12,10 +12,6 @@ public sealed class CanvasSystem : WorldSystem
     private readonly List<Graphic> graphicScratch = new();
     private bool orderDirty;
 
-    /// <summary>Window size in pixels; the backend sets it every frame.</summary>
-    public int screenWidth { get; set; } = 1280;
-    public int screenHeight { get; set; } = 720;
-
     public IReadOnlyList<WorldText> WorldTexts => worldTexts;
 
     internal void Register(Canvas canvas)
@@ -69,7 +65,7 @@ public sealed class CanvasSystem : WorldSystem
     {
         foreach (var canvas in CanvasesInDrawOrder())
         {
-            canvas.FitScreen(screenWidth, screenHeight);
+            canvas.FitScreen(Screen.width, Screen.height);
             SyncTree(canvas.transform);
         }
     }
@@ -120,7 +116,7 @@ public sealed class CanvasSystem : WorldSystem
     }
 
     private static bool Contains(RectTransform rect, Vector2 screenPoint) =>
-        RectTransformUtility.ScreenPointToLocalPointInRectangle(rect, screenPoint, out var local) && rect.localRect.Contains(local);
+        RectTransformUtility.ScreenPointToLocalPointInRectangle(rect, screenPoint, out var local) && rect.rect.Contains(local);
 
     protected internal override void Render() => Layout();
 

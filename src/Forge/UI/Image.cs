@@ -13,5 +13,5 @@ public sealed class Image : Graphic
     public bool fillClockwise = true;
 
     /// <summary>The triangles to draw, in the rectangle's local space, three points per triangle.</summary>
-    public void BuildTriangles(List<Vector2> triangles) => ImageGeometry.Build(this, rectTransform.localRect, triangles);
+    public void BuildTriangles(List<Vector2> triangles) => ImageGeometry.Build(this, rectTransform.rect, triangles);
 }

@@ -20,7 +20,7 @@ internal static class ImageGeometry
     private static readonly List<Vector2> polygonA = new(), polygonB = new();
     private static readonly HalfPlane[] planes = new HalfPlane[2];
 
-    public static void Build(Image image, UIRect rect, List<Vector2> triangles)
+    public static void Build(Image image, Rect rect, List<Vector2> triangles)
     {
         triangles.Clear();
         if (!(rect.width > 0f) || !(rect.height > 0f)) return;
@@ -42,7 +42,7 @@ internal static class ImageGeometry
         shapeScratch.Clear();
     }
 
-    private static HalfPlane LinearFillPlane(FillMethod method, int origin, UIRect r, float amount)
+    private static HalfPlane LinearFillPlane(FillMethod method, int origin, Rect r, float amount)
     {
         bool fromFar = origin == 1;
         if (method == FillMethod.Horizontal)
@@ -51,7 +51,7 @@ internal static class ImageGeometry
     }
 
     /// <summary>Keeps the sector swept from the origin side round the centre; angles are measured with the rectangle squashed to a square.</summary>
-    private static void ClipRadial(Image image, UIRect rect, float amount, List<Vector2> triangles)
+    private static void ClipRadial(Image image, Rect rect, float amount, List<Vector2> triangles)
     {
         float start = (image.fillOrigin & 3) switch { 0 => -MathF.PI / 2f, 1 => 0f, 2 => MathF.PI / 2f, _ => MathF.PI };
         float sweep = amount * MathF.Tau;
@@ -63,7 +63,7 @@ internal static class ImageGeometry
     }
 
     /// <summary>The shape inside the counter-clockwise wedge from angle a to angle b (at most half a turn).</summary>
-    private static void AddWedge(UIRect rect, float a, float b, List<Vector2> triangles)
+    private static void AddWedge(Rect rect, float a, float b, List<Vector2> triangles)
     {
         planes[0] = LeftOf(rect, new Vector2(MathF.Cos(a), MathF.Sin(a)));
         planes[1] = Negate(LeftOf(rect, new Vector2(MathF.Cos(b), MathF.Sin(b))));
@@ -71,7 +71,7 @@ internal static class ImageGeometry
     }
 
     /// <summary>Points counter-clockwise of the direction, in the square-normalised space of the rectangle.</summary>
-    private static HalfPlane LeftOf(UIRect r, Vector2 dir)
+    private static HalfPlane LeftOf(Rect r, Vector2 dir)
     {
         var normal = new Vector2(-dir.Y / r.width, dir.X / r.height);
         return new HalfPlane(normal, -Vector2.Dot(normal, r.center));
@@ -124,7 +124,7 @@ internal static class ImageGeometry
         }
     }
 
-    private static void AddShape(Sprite? sprite, UIRect r, List<Vector2> triangles)
+    private static void AddShape(Sprite? sprite, Rect r, List<Vector2> triangles)
     {
         switch (sprite is null || sprite.destroyed ? SpriteShape.Solid : sprite.shape)
         {
@@ -142,10 +142,10 @@ internal static class ImageGeometry
         triangles.Add(a); triangles.Add(c); triangles.Add(d);
     }
 
-    private static Vector2 OnEllipse(UIRect r, float angle, float scale) =>
+    private static Vector2 OnEllipse(Rect r, float angle, float scale) =>
         r.center + new Vector2(MathF.Cos(angle) * r.width, MathF.Sin(angle) * r.height) * (0.5f * scale);
 
-    private static void AddEllipse(UIRect r, List<Vector2> triangles)
+    private static void AddEllipse(Rect r, List<Vector2> triangles)
     {
         for (int i = 0; i < CircleSegments; i++)
         {
@@ -155,7 +155,7 @@ internal static class ImageGeometry
         }
     }
 
-    private static void AddRing(UIRect r, float thickness, List<Vector2> triangles)
+    private static void AddRing(Rect r, float thickness, List<Vector2> triangles)
     {
         float inner = 1f - thickness;
         for (int i = 0; i < CircleSegments; i++)
@@ -165,7 +165,7 @@ internal static class ImageGeometry
         }
     }
 
-    private static void AddRoundedRectangle(UIRect r, float radius, List<Vector2> triangles)
+    private static void AddRoundedRectangle(Rect r, float radius, List<Vector2> triangles)
     {
         radius = Math.Clamp(float.IsFinite(radius) ? radius : 0f, 0f, MathF.Min(r.width, r.height) * 0.5f);
         outlineScratch.Clear();
@@ -191,7 +191,7 @@ internal static class ImageGeometry
         }
     }
 
-    private static void AddArrow(UIRect r, List<Vector2> triangles)
+    private static void AddArrow(Rect r, List<Vector2> triangles)
     {
         float cx = r.center.X;
         float halfShaft = r.width * 0.18f;

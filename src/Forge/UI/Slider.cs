@@ -64,7 +64,7 @@ public class Slider : Selectable, IDragHandler
     {
         var track = fillRect?.parentRect ?? handleRect?.parentRect ?? rectTransform;
         if (!RectTransformUtility.ScreenPointToLocalPointInRectangle(track, screenPoint, out var local)) return;
-        var r = track.localRect;
+        var r = track.rect;
         float t = IsHorizontal()
             ? (r.width > 0f ? (local.X - r.xMin) / r.width : 0f)
             : (r.height > 0f ? (local.Y - r.yMin) / r.height : 0f);
