@@ -1,0 +1,73 @@
+using Forge.UI;
+using Raylib_cs;
+using Image = Forge.UI.Image;
+using RColor = Raylib_cs.Color;
+
+namespace Forge.Raylib.UI;
+
+/// <summary>
+/// Draws every canvas over the 3D picture: canvases by sorting order, graphics in hierarchy order.
+/// Images come as triangles from Forge's geometry; texts through <see cref="TextDrawer"/>.
+/// </summary>
+public sealed class CanvasOverlayRenderer : IOverlayRenderer, IDisposable
+{
+    private readonly List<Graphic> graphics = new();
+    private readonly List<Vector2> triangles = new();
+    private readonly TextDrawer text;
+
+    /// <param name="fontFile">A TrueType font to draw text with; the window's built-in font when null or unreadable.</param>
+    public CanvasOverlayRenderer(string? fontFile = null) => text = new TextDrawer(fontFile);
+
+    public int OverlayOrder => 0;
+
+    public void DrawOverlay(World world, int screenWidth, int screenHeight)
+    {
+        var canvases = world.FindSystem<CanvasSystem>();
+        if (canvases is null) return;
+        if (Screen.width != screenWidth) Screen.width = screenWidth;
+        if (Screen.height != screenHeight) Screen.height = screenHeight;
+        canvases.Layout();
+        Rlgl.DisableBackfaceCulling();
+        foreach (var canvas in canvases.CanvasesInDrawOrder())
+        {
+            canvases.CollectGraphics(canvas, graphics);
+            foreach (var g in graphics) Draw(g, screenHeight);
+        }
+        graphics.Clear();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private void Draw(Graphic g, int screenHeight)
+    {
+        switch (g)
+        {
+            case Image image: DrawImage(image, screenHeight); break;
+            case Text label: text.Draw(label, screenHeight); break;
+        }
+    }
+
+    private void DrawImage(Image image, int screenHeight)
+    {
+        var colour = ToRaylib(image.drawColor);
+        if (colour.A == 0) return;
+        image.BuildTriangles(triangles);
+        var m = image.transform.localToWorldMatrix;
+        for (int i = 0; i + 2 < triangles.Count; i += 3)
+            Raylib_cs.Raylib.DrawTriangle(ToScreen(triangles[i], m, screenHeight), ToScreen(triangles[i + 2], m, screenHeight), ToScreen(triangles[i + 1], m, screenHeight), colour);
+        triangles.Clear();
+    }
+
+    /// <summary>Canvas world space is screen pixels with y up; Raylib's y runs down.</summary>
+    internal static Vector2 ToScreen(Vector2 local, Matrix4x4 localToWorld, int screenHeight)
+    {
+        var p = Vector3.Transform(new Vector3(local, 0f), localToWorld);
+        return new Vector2(p.X, screenHeight - p.Y);
+    }
+
+    internal static RColor ToRaylib(Forge.Color c) => new(ToByte(c.r), ToByte(c.g), ToByte(c.b), ToByte(c.a));
+
+    private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+
+    public void Dispose() => text.Dispose();
+}

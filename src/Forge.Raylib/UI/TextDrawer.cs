@@ -1,0 +1,105 @@
+using Forge.UI;
+using Raylib_cs;
+
+namespace Forge.Raylib.UI;
+
+/// <summary>Lays a text out in its rectangle (wrapping, alignment, truncation) and draws it turned with its transform.</summary>
+internal sealed class TextDrawer : IDisposable
+{
+    // The font is rasterised this large and scaled down, so big dashboard figures stay sharp.
+    private const int LoadedFontSize = 96;
+
+    private readonly Font font;
+    private readonly bool ownsFont;
+    private readonly List<string> lines = new();
+
+    public TextDrawer(string? fontFile)
+    {
+        font = Raylib_cs.Raylib.GetFontDefault();
+        if (fontFile is null || !File.Exists(fontFile)) return;
+        var loaded = Raylib_cs.Raylib.LoadFontEx(fontFile, LoadedFontSize, null, 0);
+        if (!Raylib_cs.Raylib.IsFontValid(loaded))
+        {
+            Debug.LogWarning("Font {0} could not be read; using the built-in font", fontFile);
+            return;
+        }
+        Raylib_cs.Raylib.SetTextureFilter(loaded.Texture, TextureFilter.Bilinear);
+        font = loaded;
+        ownsFont = true;
+    }
+
+    /// <summary>The built-in font wants a gap of a tenth of the size between letters; a loaded one needs none.</summary>
+    private float Spacing(float size) => ownsFont ? 0f : size / 10f;
+
+    public void Draw(Text label, int screenHeight)
+    {
+        if (string.IsNullOrEmpty(label.text) || label.fontSize <= 0) return;
+        var colour = CanvasOverlayRenderer.ToRaylib(label.drawColor);
+        if (colour.A == 0) return;
+        var rect = label.rectTransform.rect;
+        float size = label.fontSize;
+        float lineHeight = size * (label.lineSpacing > 0f ? label.lineSpacing : 1f);
+        BreakLines(label, rect.width, size);
+        int shown = label.verticalOverflow == VerticalWrapMode.Truncate ? Math.Min(lines.Count, Math.Max(1, (int)(rect.height / lineHeight + 0.001f))) : lines.Count;
+
+        var m = label.transform.localToWorldMatrix;
+        var xAxis = Vector3.TransformNormal(Vector3.UnitX, m);
+        float pixelsPerUnit = Vector3.TransformNormal(Vector3.UnitY, m).Length();
+        float rotation = -MathF.Atan2(xAxis.Y, xAxis.X) * 180f / MathF.PI;
+        float top = TopOfBlock(label.alignment, rect, shown * lineHeight);
+        for (int i = 0; i < shown; i++)
+        {
+            float width = Raylib_cs.Raylib.MeasureTextEx(font, lines[i], size, Spacing(size)).X;
+            var topLeft = new Vector2(LineLeft(label.alignment, rect, width), top - i * lineHeight);
+            var at = CanvasOverlayRenderer.ToScreen(topLeft, m, screenHeight);
+            float pixels = size * pixelsPerUnit;
+            Raylib_cs.Raylib.DrawTextPro(font, lines[i], at, Vector2.Zero, rotation, pixels, Spacing(pixels), colour);
+        }
+        lines.Clear();
+    }
+
+    private void BreakLines(Text label, float width, float size)
+    {
+        lines.Clear();
+        foreach (var paragraph in label.text.Split('\n'))
+        {
+            if (label.horizontalOverflow == HorizontalWrapMode.Overflow || width <= 0f) { lines.Add(paragraph); continue; }
+            WrapParagraph(paragraph, width, size);
+        }
+    }
+
+    private void WrapParagraph(string paragraph, float width, float size)
+    {
+        var line = "";
+        foreach (var word in paragraph.Split(' '))
+        {
+            var candidate = line.Length == 0 ? word : line + " " + word;
+            if (line.Length > 0 && Raylib_cs.Raylib.MeasureTextEx(font, candidate, size, Spacing(size)).X > width)
+            {
+                lines.Add(line);
+                line = word;
+            }
+            else line = candidate;
+        }
+        lines.Add(line);
+    }
+
+    private static float TopOfBlock(TextAnchor a, Rect r, float blockHeight) => a switch
+    {
+        TextAnchor.UpperLeft or TextAnchor.UpperCenter or TextAnchor.UpperRight => r.yMax,
+        TextAnchor.MiddleLeft or TextAnchor.MiddleCenter or TextAnchor.MiddleRight => r.center.Y + blockHeight / 2f,
+        _ => r.yMin + blockHeight,
+    };
+
+    private static float LineLeft(TextAnchor a, Rect r, float lineWidth) => a switch
+    {
+        TextAnchor.UpperLeft or TextAnchor.MiddleLeft or TextAnchor.LowerLeft => r.xMin,
+        TextAnchor.UpperCenter or TextAnchor.MiddleCenter or TextAnchor.LowerCenter => r.center.X - lineWidth / 2f,
+        _ => r.xMax - lineWidth,
+    };
+
+    public void Dispose()
+    {
+        if (ownsFont) Raylib_cs.Raylib.UnloadFont(font);
+    }
+}
