@@ -19,7 +19,9 @@ public sealed class Canvas : Behaviour
     internal override void EngineEnable()
     {
         UIObjects.RequireRectTransform(gameObject);
-        World.Require().GetSystem<CanvasSystem>().Register(this);
+        var world = World.Require();
+        world.GetSystem<CanvasSystem>().Register(this);
+        world.GetSystem<EventSystem>();
     }
 
     internal override void EngineDisable() => World.Current?.FindSystem<CanvasSystem>()?.Unregister(this);

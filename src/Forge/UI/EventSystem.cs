@@ -14,6 +14,7 @@ public sealed class EventSystem : WorldSystem
     private readonly List<int> goneScratch = new();
     private readonly List<RaycastResult> hits = new();
     private readonly List<GameObject> chainScratch = new();
+    private readonly List<PointerSample> inputSamples = new();
 
     /// <summary>The event system of the running world.</summary>
     public static EventSystem? current => World.Current?.GetSystem<EventSystem>();
@@ -23,6 +24,9 @@ public sealed class EventSystem : WorldSystem
 
     /// <summary>Runs after the input devices have been read.</summary>
     public override int Order => 100;
+
+    /// <summary>Each frame, feed the pointers from the input devices (off when a test feeds them itself).</summary>
+    public bool readsInput { get; set; } = true;
 
     /// <summary>The state of one pointer, or null when it is not down or hovering.</summary>
     public PointerEventData? GetPointer(int pointerId) => pointers.GetValueOrDefault(pointerId);
@@ -44,6 +48,22 @@ public sealed class EventSystem : WorldSystem
         var results = new List<RaycastResult>();
         RaycastAll(screenPoint, results);
         return results;
+    }
+
+    /// <summary>
+    /// The mouse (left button) unless it stands in for a finger, and every finger still on the screen; a
+    /// canceled finger is left out, so it is released without a click.
+    /// </summary>
+    protected internal override void BeginFrame()
+    {
+        if (!readsInput) return;
+        var input = World.FindSystem<InputSystem>();
+        if (input?.source is null) return;
+        inputSamples.Clear();
+        if (!input.mouseActsAsTouch) inputSamples.Add(new PointerSample(MousePointerId, input.mousePosition, input.GetKey(KeyCode.Mouse0)));
+        foreach (var touch in input.Touches)
+            if (touch.phase != TouchPhase.Canceled) inputSamples.Add(new PointerSample(touch.fingerId, touch.position, touch.phase != TouchPhase.Ended));
+        Process(inputSamples);
     }
 
     /// <summary>Feeds one frame of pointers: every pointer present this frame, pressed or not.</summary>
