@@ -7,7 +7,8 @@ namespace Forge.Raylib.UI;
 
 /// <summary>
 /// Draws every canvas over the 3D picture: canvases by sorting order, graphics in hierarchy order.
-/// Images come as triangles from Forge's geometry; texts through <see cref="TextDrawer"/>.
+/// Images come as triangles from Forge's geometry; texts through <see cref="TextDrawer"/>. Labels placed
+/// in the level are drawn first, through the main camera.
 /// </summary>
 public sealed class CanvasOverlayRenderer : IOverlayRenderer, IDisposable
 {
@@ -28,6 +29,7 @@ public sealed class CanvasOverlayRenderer : IOverlayRenderer, IDisposable
         if (Screen.height != screenHeight) Screen.height = screenHeight;
         canvases.Layout();
         Rlgl.DisableBackfaceCulling();
+        DrawWorldTexts(canvases, screenHeight);
         foreach (var canvas in canvases.CanvasesInDrawOrder())
         {
             canvases.CollectGraphics(canvas, graphics);
@@ -36,6 +38,15 @@ public sealed class CanvasOverlayRenderer : IOverlayRenderer, IDisposable
         graphics.Clear();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>Level labels go under every canvas.</summary>
+    private void DrawWorldTexts(CanvasSystem canvases, int screenHeight)
+    {
+        var camera = Camera.main;
+        if (camera is null || !camera.isActiveAndEnabled) return;
+        foreach (var label in canvases.WorldTexts)
+            if (label.isActiveAndEnabled) text.Draw(label, camera, screenHeight);
     }
 
     private void Draw(Graphic g, int screenHeight)

@@ -58,6 +58,50 @@ internal sealed class TextDrawer : IDisposable
         lines.Clear();
     }
 
+    /// <summary>
+    /// A label in the level, projected through the camera: upright on screen when it faces the camera,
+    /// otherwise turned and sized by its own axes. Nothing is drawn behind the camera.
+    /// </summary>
+    public void Draw(WorldText label, Camera camera, int screenHeight)
+    {
+        if (string.IsNullOrEmpty(label.text) || !(label.characterSize > 0f)) return;
+        var colour = CanvasOverlayRenderer.ToRaylib(label.color);
+        if (colour.A == 0) return;
+        var t = label.transform;
+        var origin = camera.WorldToScreenPoint(t.position);
+        if (origin.Z <= camera.nearClipPlane) return;
+        var up = label.faceCamera ? camera.transform.up : t.up;
+        var right = label.faceCamera ? camera.transform.right : t.right;
+        var upOnScreen = ToPlane(camera.WorldToScreenPoint(t.position + up * label.characterSize)) - ToPlane(origin);
+        var rightOnScreen = ToPlane(camera.WorldToScreenPoint(t.position + right * label.characterSize)) - ToPlane(origin);
+        float pixels = upOnScreen.Length();
+        if (pixels < 1f) return;
+        float rotation = label.faceCamera ? 0f : -MathF.Atan2(rightOnScreen.Y, rightOnScreen.X) * 180f / MathF.PI;
+
+        lines.Clear();
+        lines.AddRange(label.text.Split('\n'));
+        float block = lines.Count * pixels;
+        float widest = 0f;
+        foreach (var line in lines) widest = MathF.Max(widest, Raylib_cs.Raylib.MeasureTextEx(font, line, pixels, Spacing(pixels)).X);
+        // Lay out in a box of the text's own size around the anchor point, in screen pixels with y up.
+        var box = new Rect(-widest * AnchorShareX(label.anchor), -block * AnchorShareY(label.anchor), widest, block);
+        var turn = Matrix4x4.CreateRotationZ(-rotation * MathF.PI / 180f) * Matrix4x4.CreateTranslation(origin.X, origin.Y, 0f);
+        float top = box.yMax;
+        for (int i = 0; i < lines.Count; i++)
+        {
+            float width = Raylib_cs.Raylib.MeasureTextEx(font, lines[i], pixels, Spacing(pixels)).X;
+            var at = CanvasOverlayRenderer.ToScreen(new Vector2(LineLeft(label.anchor, box, width), top - i * pixels), turn, screenHeight);
+            Raylib_cs.Raylib.DrawTextPro(font, lines[i], at, Vector2.Zero, rotation, pixels, Spacing(pixels), colour);
+        }
+        lines.Clear();
+    }
+
+    private static Vector2 ToPlane(Vector3 p) => new(p.X, p.Y);
+
+    private static float AnchorShareX(TextAnchor a) => (int)a % 3 * 0.5f;
+
+    private static float AnchorShareY(TextAnchor a) => 1f - (int)a / 3 * 0.5f;
+
     private void BreakLines(Text label, float width, float size)
     {
         lines.Clear();

@@ -39,6 +39,8 @@ public class CanvasDrawingTests
                 AssertNear(DemoCanvas.SliderFill, PixelAt(picture, track, new Vector2(-200, 0)));
                 AssertNear(DemoCanvas.GaugeTrack, PixelAt(picture, track, new Vector2(300, 0)));
                 AssertNear(Forge.Color.white, PixelAt(picture, demo.Pitch.handleRect!, Vector2.Zero));
+                var sign = Camera.main!.WorldToScreenPoint(demo.Sign.transform.position);
+                Assert.True(HasColourNear(picture, demo.Sign.color, (int)sign.X, Height - (int)sign.Y, 40), "the level label is not drawn at its place");
             }
             finally { Raylib_cs.Raylib.UnloadImage(picture); }
         }
@@ -68,10 +70,22 @@ public class CanvasDrawingTests
         return Raylib_cs.Raylib.GetImageColor(picture, (int)p.X, Height - 1 - (int)p.Y);
     }
 
-    private static void AssertNear(Forge.Color expected, RColor actual)
+    private static bool HasColourNear(Raylib_cs.Image picture, Forge.Color colour, int x, int y, int reach)
+    {
+        for (int dy = -reach; dy <= reach; dy++)
+            for (int dx = -reach * 3; dx <= reach * 3; dx++)
+                if (IsNear(colour, Raylib_cs.Raylib.GetImageColor(picture, x + dx, y + dy))) return true;
+        return false;
+    }
+
+    private static bool IsNear(Forge.Color expected, RColor actual)
     {
         int r = (int)(expected.r * 255 + 0.5f), g = (int)(expected.g * 255 + 0.5f), b = (int)(expected.b * 255 + 0.5f);
-        bool close = Math.Abs(r - actual.R) <= 6 && Math.Abs(g - actual.G) <= 6 && Math.Abs(b - actual.B) <= 6;
-        Assert.True(close, $"expected about {r},{g},{b} but the picture has {actual.R},{actual.G},{actual.B}");
+        return Math.Abs(r - actual.R) <= 6 && Math.Abs(g - actual.G) <= 6 && Math.Abs(b - actual.B) <= 6;
+    }
+
+    private static void AssertNear(Forge.Color expected, RColor actual)
+    {
+        Assert.True(IsNear(expected, actual), $"expected about {expected} but the picture has {actual.R},{actual.G},{actual.B}");
     }
 }

@@ -13,6 +13,7 @@ public sealed class DemoCanvas
     public Button StartButton { get; }
     public Image Gauge { get; }
     public Slider Pitch { get; }
+    public WorldText Sign { get; }
 
     private readonly Transform root;
     private readonly Sprite rounded = new(SpriteShape.RoundedRectangle) { cornerRadius = 24 };
@@ -35,6 +36,20 @@ public sealed class DemoCanvas
         Gauge = MakeGauge(new(1380, 600), 0.65f, "4550", "RPM");
         Pitch = MakeSlider(new(560, 170), 0.6f);
         MakeToggle(new(80, 280), "Reverse gear");
+        Sign = MakeLevelLabel();
+    }
+
+    /// <summary>A label standing in the level ten metres ahead of the camera, left of centre.</summary>
+    private static WorldText MakeLevelLabel()
+    {
+        var camera = new GameObject("Main Camera") { tag = "MainCamera" };
+        camera.AddComponent<Camera>();
+        var sign = new GameObject("Checkpoint sign").AddComponent<WorldText>();
+        sign.transform.position = new Vector3(-1.2f, 0.8f, 10f);
+        sign.text = "Checkpoint 2";
+        sign.color = new Color(1f, 0.85f, 0.2f);
+        sign.characterSize = 0.5f;
+        return sign;
     }
 
     private RectTransform Box(string name, Transform parent, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size)
