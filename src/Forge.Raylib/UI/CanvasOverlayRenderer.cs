@@ -30,9 +30,10 @@ public sealed class CanvasOverlayRenderer : IOverlayRenderer, IDisposable
         canvases.Layout();
         Rlgl.DisableBackfaceCulling();
         DrawWorldTexts(canvases, screenHeight);
-        foreach (var canvas in canvases.CanvasesInDrawOrder())
+        var order = canvases.CanvasesInDrawOrder();
+        for (int i = 0; i < order.Count; i++)
         {
-            canvases.CollectGraphics(canvas, graphics);
+            canvases.CollectGraphics(order[i], graphics);
             foreach (var g in graphics) Draw(g, screenHeight);
         }
         graphics.Clear();
@@ -45,8 +46,9 @@ public sealed class CanvasOverlayRenderer : IOverlayRenderer, IDisposable
     {
         var camera = Camera.main;
         if (camera is null || !camera.isActiveAndEnabled) return;
-        foreach (var label in canvases.WorldTexts)
-            if (label.isActiveAndEnabled) text.Draw(label, camera, screenHeight);
+        var labels = canvases.WorldTexts;
+        for (int i = 0; i < labels.Count; i++)
+            if (labels[i].isActiveAndEnabled) text.Draw(labels[i], camera, screenHeight);
     }
 
     private void Draw(Graphic g, int screenHeight)

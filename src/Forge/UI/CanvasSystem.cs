@@ -63,10 +63,11 @@ public sealed class CanvasSystem : WorldSystem
     /// <summary>Fits every root canvas to the screen and puts every rectangle under it in place, parents first.</summary>
     public void Layout()
     {
-        foreach (var canvas in CanvasesInDrawOrder())
+        var order = CanvasesInDrawOrder();
+        for (int i = 0; i < order.Count; i++)
         {
-            canvas.FitScreen(Screen.width, Screen.height);
-            SyncTree(canvas.transform);
+            order[i].FitScreen(Screen.width, Screen.height);
+            SyncTree(order[i].transform);
         }
     }
 

@@ -15,6 +15,8 @@ public sealed class EventSystem : WorldSystem
     private readonly List<RaycastResult> hits = new();
     private readonly List<GameObject> chainScratch = new();
     private readonly List<PointerSample> inputSamples = new();
+    // Fingers come and go all the time; their records are reused.
+    private readonly Stack<PointerEventData> sparePointers = new();
 
     /// <summary>The event system of the running world.</summary>
     public static EventSystem? current => World.Current?.GetSystem<EventSystem>();
@@ -79,7 +81,9 @@ public sealed class EventSystem : WorldSystem
     {
         if (!pointers.TryGetValue(sample.pointerId, out var p))
         {
-            p = new PointerEventData { pointerId = sample.pointerId, position = sample.position };
+            p = sparePointers.Count > 0 ? sparePointers.Pop() : new PointerEventData();
+            p.pointerId = sample.pointerId;
+            p.position = sample.position;
             pointers.Add(sample.pointerId, p);
         }
         p.seenThisFrame = true;
@@ -112,6 +116,7 @@ public sealed class EventSystem : WorldSystem
             if (p.pressed) Release(p, null);
             UpdateHover(p, null);
             pointers.Remove(id);
+            sparePointers.Push(p);
         }
         goneScratch.Clear();
     }
