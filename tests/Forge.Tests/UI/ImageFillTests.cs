@@ -32,11 +32,7 @@ public class ImageFillTests : IDisposable
     {
         image.fillMethod = method;
         image.fillOrigin = origin;
-        image.fillAmount = amount;
-        image.BuildTriangles(triangles);
-        Assert.Equal(amount * 200 * 100, Area(triangles), 1);
-        AssertCoverage(drawn, true);
-        AssertCoverage(notDrawn, false);
+        AssertFill(amount, drawn, notDrawn);
     }
 
     public static TheoryData<int, bool, float, float[], float[]> RadialFills => new()
@@ -56,6 +52,12 @@ public class ImageFillTests : IDisposable
         image.fillMethod = FillMethod.Radial360;
         image.fillOrigin = origin;
         image.fillClockwise = clockwise;
+        AssertFill(amount, drawn, notDrawn);
+    }
+
+    /// <summary>The drawn area is that share of the rectangle, and the points fall on the right sides.</summary>
+    private void AssertFill(float amount, float[] drawn, float[] notDrawn)
+    {
         image.fillAmount = amount;
         image.BuildTriangles(triangles);
         Assert.Equal(amount * 200 * 100, Area(triangles), 1);
