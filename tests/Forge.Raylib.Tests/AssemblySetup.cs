@@ -1,2 +1,2 @@
-// One window per process, and worlds, time and the log are process-wide: tests run one at a time.
+// One window at a time, and worlds, time and the log are process-wide.
 [assembly: CollectionBehavior(DisableTestParallelization = true)]

@@ -1,10 +1,12 @@
+using Forge.Raylib;
+
 namespace Forge.Raylib.Tests;
 
-/// <summary>A test that opens a real window: skipped where no display exists.</summary>
+/// <summary>A test that opens a window: skipped where no display exists.</summary>
 public sealed class WindowFactAttribute : FactAttribute
 {
     public WindowFactAttribute()
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) Skip = "needs a display (run under Xvfb)";
+        if (!DesktopWindow.HasDisplay()) Skip = "needs a display (DISPLAY is not set)";
     }
 }
