@@ -16,6 +16,9 @@ public sealed class CanvasOverlayRenderer : IOverlayRenderer, IDisposable
     private readonly List<Vector2> triangles = new();
     private readonly TextDrawer text;
 
+    /// <summary>A clear sans-serif face where the system has one; otherwise text falls back to the built-in font.</summary>
+    public const string SystemFontFile = "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
+
     /// <param name="fontFile">A TrueType font to draw text with; the window's built-in font when null or unreadable.</param>
     public CanvasOverlayRenderer(string? fontFile = null) => text = new TextDrawer(fontFile);
 
@@ -28,7 +31,6 @@ public sealed class CanvasOverlayRenderer : IOverlayRenderer, IDisposable
         if (Screen.width != screenWidth) Screen.width = screenWidth;
         if (Screen.height != screenHeight) Screen.height = screenHeight;
         canvases.Layout();
-        Rlgl.DisableBackfaceCulling();
         DrawWorldTexts(canvases, screenHeight);
         var order = canvases.CanvasesInDrawOrder();
         for (int i = 0; i < order.Count; i++)
@@ -37,8 +39,6 @@ public sealed class CanvasOverlayRenderer : IOverlayRenderer, IDisposable
             foreach (var g in graphics) Draw(g, screenHeight);
         }
         graphics.Clear();
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableBackfaceCulling();
     }
 
     /// <summary>Level labels go under every canvas.</summary>

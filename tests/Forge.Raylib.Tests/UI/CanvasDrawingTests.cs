@@ -1,6 +1,4 @@
-using Forge.Raylib.UI;
 using Forge.UI;
-using Raylib_cs;
 using RColor = Raylib_cs.Color;
 
 namespace Forge.Raylib.Tests.UI;
@@ -8,73 +6,56 @@ namespace Forge.Raylib.Tests.UI;
 public class CanvasDrawingTests
 {
     private const int Width = 1280, Height = 720;
-    private const string FontFile = "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
-    private static readonly RColor Backdrop = new(40, 52, 70, 255);
 
     [WindowFact]
     public void TheDemonstrationCanvasIsDrawnWhereItsLayoutSays()
     {
-        using var world = new World();
+        var path = Path.Combine(AppContext.BaseDirectory, "ui-demo.png");
+        var options = LaunchOptions.Parse(["--windowed", $"{Width}x{Height}"]);
+        Assert.True(DesktopWindow.TryOpen(options, vsync: false, out var error), error);
         var screenBefore = (Screen.width, Screen.height);
-        var demo = new DemoCanvas();
-        Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib_cs.Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
-        Raylib_cs.Raylib.InitWindow(Width, Height, "UI");
         try
         {
-            using var renderer = new CanvasOverlayRenderer(FontFile);
-            var picture = DrawFrame(world, renderer);
-            try
-            {
-                var path = Path.Combine(AppContext.BaseDirectory, "ui-demo.png");
-                Raylib_cs.Raylib.ExportImage(picture, path);
+            using var world = new World();
+            var renderer = DesktopHost.AttachWindow(world, mouseActsAsTouch: false);
+            var demo = new DemoCanvas();
+            renderer.RequestScreenshot(path, 3);
+            for (int frame = 0; frame < 10 && !renderer.screenshotTaken; frame++) world.Frame(1f / 60f);
+            Assert.Null(renderer.screenshotError);
+            var picture = Screenshot.Load(path);
 
-                var start = demo.StartButton.GetComponent<RectTransform>()!;
-                AssertNear(DemoCanvas.ButtonGreen, PixelAt(picture, start, new Vector2(-190, 0)));
-                var gauge = demo.Gauge.rectTransform;
-                // Filled clockwise from the bottom by 0.65: the left of the ring is filled, the right is not.
-                AssertNear(DemoCanvas.GaugeFill, PixelAt(picture, gauge, new Vector2(-240, 0)));
-                AssertNear(DemoCanvas.GaugeTrack, PixelAt(picture, gauge, new Vector2(240, 0)));
-                var track = demo.Pitch.GetComponent<RectTransform>()!;
-                AssertNear(DemoCanvas.SliderFill, PixelAt(picture, track, new Vector2(-200, 0)));
-                AssertNear(DemoCanvas.GaugeTrack, PixelAt(picture, track, new Vector2(300, 0)));
-                AssertNear(Forge.Color.white, PixelAt(picture, demo.Pitch.handleRect!, Vector2.Zero));
-                var sign = Camera.main!.WorldToScreenPoint(demo.Sign.transform.position);
-                Assert.True(HasColourNear(picture, demo.Sign.color, (int)sign.X, Height - (int)sign.Y, 40), "the level label is not drawn at its place");
-            }
-            finally { Raylib_cs.Raylib.UnloadImage(picture); }
+            var start = demo.StartButton.GetComponent<RectTransform>()!;
+            AssertNear(DemoCanvas.ButtonGreen, PixelAt(picture, start, new Vector2(-190, 0)));
+            var gauge = demo.Gauge.rectTransform;
+            // Filled clockwise from the bottom by 0.65: the left of the ring is filled, the right is not.
+            AssertNear(DemoCanvas.GaugeFill, PixelAt(picture, gauge, new Vector2(-240, 0)));
+            AssertNear(DemoCanvas.GaugeTrack, PixelAt(picture, gauge, new Vector2(240, 0)));
+            var track = demo.Pitch.GetComponent<RectTransform>()!;
+            AssertNear(DemoCanvas.SliderFill, PixelAt(picture, track, new Vector2(-200, 0)));
+            AssertNear(DemoCanvas.GaugeTrack, PixelAt(picture, track, new Vector2(300, 0)));
+            AssertNear(Forge.Color.white, PixelAt(picture, demo.Pitch.handleRect!, Vector2.Zero));
+            var sign = Camera.main!.WorldToScreenPoint(demo.Sign.transform.position);
+            Assert.True(HasColourNear(picture, demo.Sign.color, (int)sign.X, Height - (int)sign.Y, 40), "the level label is not drawn at its place");
         }
         finally
         {
-            Raylib_cs.Raylib.CloseWindow();
+            DesktopWindow.Close();
             (Screen.width, Screen.height) = screenBefore;
         }
     }
 
-    private static Raylib_cs.Image DrawFrame(World world, CanvasOverlayRenderer renderer)
-    {
-        world.Step();
-        Raylib_cs.Raylib.BeginDrawing();
-        Raylib_cs.Raylib.ClearBackground(Backdrop);
-        renderer.DrawOverlay(world, Width, Height);
-        Rlgl.DrawRenderBatchActive();
-        var picture = Raylib_cs.Raylib.LoadImageFromScreen();
-        Raylib_cs.Raylib.EndDrawing();
-        return picture;
-    }
-
     /// <summary>The drawn colour at a point given in the rectangle's units from its centre.</summary>
-    private static RColor PixelAt(Raylib_cs.Image picture, RectTransform rect, Vector2 fromCentre)
+    private static RColor PixelAt(Screenshot picture, RectTransform rect, Vector2 fromCentre)
     {
         var p = rect.transform.TransformPoint(new Vector3(rect.rect.center + fromCentre, 0));
-        return Raylib_cs.Raylib.GetImageColor(picture, (int)p.X, Height - 1 - (int)p.Y);
+        return picture.At((int)p.X, Height - 1 - (int)p.Y);
     }
 
-    private static bool HasColourNear(Raylib_cs.Image picture, Forge.Color colour, int x, int y, int reach)
+    private static bool HasColourNear(Screenshot picture, Forge.Color colour, int x, int y, int reach)
     {
         for (int dy = -reach; dy <= reach; dy++)
             for (int dx = -reach * 3; dx <= reach * 3; dx++)
-                if (IsNear(colour, Raylib_cs.Raylib.GetImageColor(picture, x + dx, y + dy))) return true;
+                if (IsNear(colour, picture.At(x + dx, y + dy))) return true;
         return false;
     }
 

@@ -42,8 +42,9 @@ public sealed class DemoCanvas
     /// <summary>A label standing in the level ten metres ahead of the camera, left of centre.</summary>
     private static WorldText MakeLevelLabel()
     {
-        var camera = new GameObject("Main Camera") { tag = "MainCamera" };
-        camera.AddComponent<Camera>();
+        var camera = new GameObject("Main Camera") { tag = "MainCamera" }.AddComponent<Camera>();
+        camera.clearFlags = CameraClearFlags.SolidColor;
+        camera.backgroundColor = new Color(0.16f, 0.2f, 0.27f);
         var sign = new GameObject("Checkpoint sign").AddComponent<WorldText>();
         sign.transform.position = new Vector3(-1.2f, 0.8f, 10f);
         sign.text = "Checkpoint 2";
