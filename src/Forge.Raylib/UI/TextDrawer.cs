@@ -3,7 +3,7 @@ using Raylib_cs;
 
 namespace Forge.Raylib.UI;
 
-/// <summary>Lays a text out in its rectangle (wrapping, alignment, truncation) and draws it turned with its transform.</summary>
+/// <summary>Draws texts where <see cref="TextLayout"/> puts their lines, turned with their transforms.</summary>
 internal sealed class TextDrawer : IDisposable
 {
     // The font is rasterised this large and scaled down, so big dashboard figures stay sharp.
@@ -11,10 +11,11 @@ internal sealed class TextDrawer : IDisposable
 
     private readonly Font font;
     private readonly bool ownsFont;
-    private readonly List<string> lines = new();
+    private readonly Func<string, float, float> measure;
 
     public TextDrawer(string? fontFile)
     {
+        measure = Measure;
         font = Raylib_cs.Raylib.GetFontDefault();
         if (fontFile is null || !File.Exists(fontFile)) return;
         var loaded = Raylib_cs.Raylib.LoadFontEx(fontFile, LoadedFontSize, null, 0);
@@ -28,6 +29,8 @@ internal sealed class TextDrawer : IDisposable
         ownsFont = true;
     }
 
+    private float Measure(string text, float size) => Raylib_cs.Raylib.MeasureTextEx(font, text, size, Spacing(size)).X;
+
     /// <summary>The built-in font wants a gap of a tenth of the size between letters; a loaded one needs none.</summary>
     private float Spacing(float size) => ownsFont ? 0f : size / 10f;
 
@@ -39,23 +42,20 @@ internal sealed class TextDrawer : IDisposable
         var rect = label.rectTransform.rect;
         float size = label.fontSize;
         float lineHeight = size * (label.lineSpacing > 0f ? label.lineSpacing : 1f);
-        BreakLines(label, rect.width, size);
-        int shown = label.verticalOverflow == VerticalWrapMode.Truncate ? Math.Min(lines.Count, Math.Max(1, (int)(rect.height / lineHeight + 0.001f))) : lines.Count;
+        var lines = label.GetLines(measure);
+        int shown = TextLayout.VisibleLines(lines.Count, label.verticalOverflow, rect.height, lineHeight);
 
         var m = label.transform.localToWorldMatrix;
         var xAxis = Vector3.TransformNormal(Vector3.UnitX, m);
-        float pixelsPerUnit = Vector3.TransformNormal(Vector3.UnitY, m).Length();
+        float pixels = size * Vector3.TransformNormal(Vector3.UnitY, m).Length();
         float rotation = -MathF.Atan2(xAxis.Y, xAxis.X) * 180f / MathF.PI;
-        float top = TopOfBlock(label.alignment, rect, shown * lineHeight);
+        float top = TextLayout.TopOfBlock(label.alignment, rect, shown * lineHeight);
         for (int i = 0; i < shown; i++)
         {
-            float width = Raylib_cs.Raylib.MeasureTextEx(font, lines[i], size, Spacing(size)).X;
-            var topLeft = new Vector2(LineLeft(label.alignment, rect, width), top - i * lineHeight);
+            var topLeft = new Vector2(TextLayout.LineLeft(label.alignment, rect, Measure(lines[i], size)), top - i * lineHeight);
             var at = CanvasOverlayRenderer.ToScreen(topLeft, m, screenHeight);
-            float pixels = size * pixelsPerUnit;
             Raylib_cs.Raylib.DrawTextPro(font, lines[i], at, Vector2.Zero, rotation, pixels, Spacing(pixels), colour);
         }
-        lines.Clear();
     }
 
     /// <summary>
@@ -78,22 +78,19 @@ internal sealed class TextDrawer : IDisposable
         if (pixels < 1f) return;
         float rotation = label.faceCamera ? 0f : -MathF.Atan2(rightOnScreen.Y, rightOnScreen.X) * 180f / MathF.PI;
 
-        lines.Clear();
-        lines.AddRange(label.text.Split('\n'));
+        var lines = label.GetLines(measure);
         float block = lines.Count * pixels;
         float widest = 0f;
-        foreach (var line in lines) widest = MathF.Max(widest, Raylib_cs.Raylib.MeasureTextEx(font, line, pixels, Spacing(pixels)).X);
+        foreach (var line in lines) widest = MathF.Max(widest, Measure(line, pixels));
         // Lay out in a box of the text's own size around the anchor point, in screen pixels with y up.
         var box = new Rect(-widest * AnchorShareX(label.anchor), -block * AnchorShareY(label.anchor), widest, block);
         var turn = Matrix4x4.CreateRotationZ(-rotation * MathF.PI / 180f) * Matrix4x4.CreateTranslation(origin.X, origin.Y, 0f);
         float top = box.yMax;
         for (int i = 0; i < lines.Count; i++)
         {
-            float width = Raylib_cs.Raylib.MeasureTextEx(font, lines[i], pixels, Spacing(pixels)).X;
-            var at = CanvasOverlayRenderer.ToScreen(new Vector2(LineLeft(label.anchor, box, width), top - i * pixels), turn, screenHeight);
+            var at = CanvasOverlayRenderer.ToScreen(new Vector2(TextLayout.LineLeft(label.anchor, box, Measure(lines[i], pixels)), top - i * pixels), turn, screenHeight);
             Raylib_cs.Raylib.DrawTextPro(font, lines[i], at, Vector2.Zero, rotation, pixels, Spacing(pixels), colour);
         }
-        lines.Clear();
     }
 
     private static Vector2 ToPlane(Vector3 p) => new(p.X, p.Y);
@@ -101,46 +98,6 @@ internal sealed class TextDrawer : IDisposable
     private static float AnchorShareX(TextAnchor a) => (int)a % 3 * 0.5f;
 
     private static float AnchorShareY(TextAnchor a) => 1f - (int)a / 3 * 0.5f;
-
-    private void BreakLines(Text label, float width, float size)
-    {
-        lines.Clear();
-        foreach (var paragraph in label.text.Split('\n'))
-        {
-            if (label.horizontalOverflow == HorizontalWrapMode.Overflow || width <= 0f) { lines.Add(paragraph); continue; }
-            WrapParagraph(paragraph, width, size);
-        }
-    }
-
-    private void WrapParagraph(string paragraph, float width, float size)
-    {
-        var line = "";
-        foreach (var word in paragraph.Split(' '))
-        {
-            var candidate = line.Length == 0 ? word : line + " " + word;
-            if (line.Length > 0 && Raylib_cs.Raylib.MeasureTextEx(font, candidate, size, Spacing(size)).X > width)
-            {
-                lines.Add(line);
-                line = word;
-            }
-            else line = candidate;
-        }
-        lines.Add(line);
-    }
-
-    private static float TopOfBlock(TextAnchor a, Rect r, float blockHeight) => a switch
-    {
-        TextAnchor.UpperLeft or TextAnchor.UpperCenter or TextAnchor.UpperRight => r.yMax,
-        TextAnchor.MiddleLeft or TextAnchor.MiddleCenter or TextAnchor.MiddleRight => r.center.Y + blockHeight / 2f,
-        _ => r.yMin + blockHeight,
-    };
-
-    private static float LineLeft(TextAnchor a, Rect r, float lineWidth) => a switch
-    {
-        TextAnchor.UpperLeft or TextAnchor.MiddleLeft or TextAnchor.LowerLeft => r.xMin,
-        TextAnchor.UpperCenter or TextAnchor.MiddleCenter or TextAnchor.LowerCenter => r.center.X - lineWidth / 2f,
-        _ => r.xMax - lineWidth,
-    };
 
     public void Dispose()
     {
