@@ -60,7 +60,10 @@ public sealed class CanvasSystem : WorldSystem
         }
     }
 
-    /// <summary>Fits every root canvas to the screen and puts every rectangle under it in place, parents first.</summary>
+    /// <summary>
+    /// Fits every root canvas to the screen and puts every rectangle under it in place, parents first. An
+    /// object under a canvas without a rectangle gets one where it stands, so its children have one to anchor to.
+    /// </summary>
     public void Layout()
     {
         var order = CanvasesInDrawOrder();
@@ -76,7 +79,7 @@ public sealed class CanvasSystem : WorldSystem
         var go = t.gameObject;
         foreach (var c in go.components)
             if (c is Selectable s && s.isActiveAndEnabled) s.RefreshLayout();
-        go.GetComponent<RectTransform>()?.Sync();
+        UIObjects.RequireRectTransform(go).Sync();
         foreach (var child in t.children)
             if (child.gameObject.activeInHierarchy) SyncTree(child);
     }

@@ -62,6 +62,26 @@ public class PointerRoutingTests : IDisposable
     }
 
     [Fact]
+    public void AFingerThatSlidesOntoAnotherButtonClicksNeither()
+    {
+        var (first, firstEvents) = Control("first", 300, 200);
+        var (second, secondEvents) = Control("second", 700, 200);
+        int clicks = 0;
+        first.onClick.AddListener(() => clicks++);
+        second.onClick.AddListener(() => clicks++);
+
+        ui.Pointers((5, 300, 200, true));
+        ui.Pointers((5, 700, 200, true));
+        ui.Pointers((5, 700, 200, false));
+
+        Assert.Equal(0, clicks);
+        Assert.False(second.IsPressed());
+        Assert.DoesNotContain("down:5", secondEvents.Events);
+        Assert.DoesNotContain("click:5", secondEvents.Events);
+        Assert.Contains("up:5", firstEvents.Events);
+    }
+
+    [Fact]
     public void AFingerLiftedWithoutAReleaseFrameStillReleasesAndClicks()
     {
         var (button, events) = Control("button", 300, 200);
