@@ -54,13 +54,13 @@ public sealed class RectTransform : Component
     public Vector3 localPosition
     {
         get { Sync(); return transform.localPosition; }
-        set { transform.localPosition = value; Sync(); }
+        set { Sync(); transform.localPosition = value; Sync(); }
     }
 
     public Vector3 position
     {
         get { Sync(); return transform.position; }
-        set { transform.position = value; Sync(); }
+        set { Sync(); transform.position = value; Sync(); }
     }
 
     public Quaternion localRotation
