@@ -62,7 +62,8 @@ public sealed class RaylibRenderer : WorldSystem
         if (drawScene && drawer is not null)
         {
             drawer.BeginFrame(Time.frameCount);
-            foreach (var camera in scene.CamerasByDepth()) drawer.Draw(camera, scene);
+            var cameras = scene.CamerasByDepth();
+            for (int i = 0; i < cameras.Count; i++) drawer.Draw(cameras[i], scene);
         }
         BeginOverlays(width, height);
         foreach (var overlay in overlays)
