@@ -43,10 +43,15 @@ public sealed class RaylibRenderer : WorldSystem
         screenshotFrame = Math.Max(1, frame);
     }
 
-    protected internal override void OnAttached() => drawer = new SceneDrawer();
+    protected internal override void OnAttached()
+    {
+        if (Raylib_cs.Raylib.IsWindowReady()) drawer = new SceneDrawer();
+        else Debug.LogError("The window renderer was added without an open window; nothing will be drawn");
+    }
 
     protected internal override void BeginFrame()
     {
+        if (drawer is null) return;
         var scene = World.GetSystem<RenderingSystem>();
         scene.screenWidth = Raylib_cs.Raylib.GetScreenWidth();
         scene.screenHeight = Raylib_cs.Raylib.GetScreenHeight();
@@ -54,12 +59,13 @@ public sealed class RaylibRenderer : WorldSystem
 
     protected internal override void Render()
     {
+        if (drawer is null) return;
         var scene = World.GetSystem<RenderingSystem>();
         int width = Raylib_cs.Raylib.GetScreenWidth(), height = Raylib_cs.Raylib.GetScreenHeight();
         Raylib_cs.Raylib.BeginDrawing();
         Rlgl.ClearColor(0, 0, 0, 255);
         Rlgl.ClearScreenBuffers();
-        if (drawScene && drawer is not null)
+        if (drawScene)
         {
             drawer.BeginFrame(Time.frameCount);
             var cameras = scene.CamerasByDepth();

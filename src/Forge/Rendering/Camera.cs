@@ -77,7 +77,7 @@ public sealed class Camera : Behaviour
                     0, 0, 1f / range, 0,
                     0, 0, -near / range, 1);
             }
-            float f = 1f / MathF.Tan(fieldOfView * MathF.PI / 360f);
+            float f = 1f / TanHalfFieldOfView;
             return new Matrix4x4(
                 f / aspect, 0, 0, 0,
                 0, f, 0, 0,
@@ -87,6 +87,9 @@ public sealed class Camera : Behaviour
     }
 
     internal Matrix4x4 WorldToClip => WorldToView * ViewToClip;
+
+    /// <summary>A field of view of 0 or 180 degrees has no picture; it is kept just inside.</summary>
+    internal float TanHalfFieldOfView => MathF.Tan(Math.Clamp(fieldOfView, 0.01f, 179f) * MathF.PI / 360f);
 
     /// <summary>Pixels from the bottom-left; z is the distance in front of the camera.</summary>
     public Vector3 WorldToScreenPoint(Vector3 position)
@@ -117,7 +120,7 @@ public sealed class Camera : Behaviour
     public Vector3 ViewportToWorldPoint(Vector3 position)
     {
         float nx = position.X * 2f - 1f, ny = position.Y * 2f - 1f;
-        float halfHeight = orthographic ? orthographicSize : position.Z * MathF.Tan(fieldOfView * MathF.PI / 360f);
+        float halfHeight = orthographic ? orthographicSize : position.Z * TanHalfFieldOfView;
         var local = new Vector3(nx * halfHeight * aspect, ny * halfHeight, position.Z);
         return transform.position + Vector3.Transform(local, transform.rotation);
     }
