@@ -12,6 +12,7 @@ public sealed class RaylibRenderer : WorldSystem
     private SceneDrawer? drawer;
     private string? screenshotPath;
     private int screenshotFrame;
+    private int appliedFrameRate = -1;
 
     /// <summary>After the scene's own rendering system, which answers visibility first.</summary>
     public override int Order => 200;
@@ -52,9 +53,17 @@ public sealed class RaylibRenderer : WorldSystem
     protected internal override void BeginFrame()
     {
         if (drawer is null) return;
-        var scene = World.GetSystem<RenderingSystem>();
-        scene.screenWidth = Raylib_cs.Raylib.GetScreenWidth();
-        scene.screenHeight = Raylib_cs.Raylib.GetScreenHeight();
+        Screen.width = Raylib_cs.Raylib.GetScreenWidth();
+        Screen.height = Raylib_cs.Raylib.GetScreenHeight();
+        ApplyFrameRate();
+    }
+
+    /// <summary>0 or less leaves the pace to the display's vertical sync.</summary>
+    private void ApplyFrameRate()
+    {
+        if (Application.targetFrameRate == appliedFrameRate) return;
+        appliedFrameRate = Application.targetFrameRate;
+        Raylib_cs.Raylib.SetTargetFPS(Math.Max(0, appliedFrameRate));
     }
 
     protected internal override void Render()

@@ -1,23 +1,25 @@
 namespace Forge;
 
-/// <summary>A half-line from an origin along a unit direction.</summary>
+/// <summary>A half-line from origin along a unit direction.</summary>
 public struct Ray
 {
+    public Vector3 origin;
     private Vector3 dir;
 
     public Ray(Vector3 origin, Vector3 direction)
     {
         this.origin = origin;
-        dir = Normalized(direction);
+        dir = Vector3Ext.Normalize(direction);
     }
 
-    public Vector3 origin;
-
-    public Vector3 direction { readonly get => dir; set => dir = Normalized(value); }
+    /// <summary>Always unit length (zero for a zero direction).</summary>
+    public Vector3 direction
+    {
+        readonly get => dir;
+        set => dir = Vector3Ext.Normalize(value);
+    }
 
     public readonly Vector3 GetPoint(float distance) => origin + dir * distance;
-
-    private static Vector3 Normalized(Vector3 v) => v.LengthSquared() > 1e-20f ? Vector3.Normalize(v) : Vector3.Zero;
 
     public override readonly string ToString() => $"Origin: {origin}, Dir: {dir}";
 }

@@ -31,10 +31,9 @@ public sealed class Camera : Behaviour
     {
         get
         {
-            var screen = gameObject.world.GetSystem<RenderingSystem>();
             float x0 = Math.Clamp(rect.xMin, 0f, 1f), y0 = Math.Clamp(rect.yMin, 0f, 1f);
             float x1 = Math.Clamp(rect.xMax, 0f, 1f), y1 = Math.Clamp(rect.yMax, 0f, 1f);
-            return new Rect(x0 * screen.screenWidth, y0 * screen.screenHeight, (x1 - x0) * screen.screenWidth, (y1 - y0) * screen.screenHeight);
+            return new Rect(x0 * Screen.width, y0 * Screen.height, (x1 - x0) * Screen.width, (y1 - y0) * Screen.height);
         }
     }
 
