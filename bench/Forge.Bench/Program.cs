@@ -6,6 +6,7 @@ public static class Program
     private static readonly IBenchmark[] benchmarks =
     {
         new FrameLoopBenchmark(),
+        new Audio.MixerBenchmark(),
         new UIFrameBenchmark(),
     };
 

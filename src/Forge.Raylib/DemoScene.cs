@@ -59,7 +59,7 @@ public static class DemoScene
         var beam = spot.AddComponent<Light>();
         beam.type = LightType.Spot;
         beam.color = new Color(0.5f, 0.8f, 1f);
-        beam.intensity = 3f;
+        beam.intensity = 1.6f;
         beam.range = 14f;
         beam.spotAngle = 40f;
     }

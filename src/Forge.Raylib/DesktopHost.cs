@@ -4,9 +4,9 @@ using Forge.Raylib.UI;
 namespace Forge.Raylib;
 
 /// <summary>
-/// Runs the game: builds a world with the window's devices and drawing, lets boot fill it, and steps it
-/// with real frame times until the window closes, the game quits, the requested frames have run, or
-/// the requested screenshot is written. With --headless no window is opened.
+/// Runs the game: builds a world with the window's devices, drawing and sound output, lets boot fill
+/// it, and steps it with real frame times until the window closes, the game quits, the requested
+/// frames have run, or the requested screenshot is written. With --headless no window is opened.
 /// </summary>
 public static class DesktopHost
 {
@@ -26,7 +26,7 @@ public static class DesktopHost
     private static int RunHeadless(LaunchOptions options, Action<World> boot)
     {
         using var world = new World();
-        world.GetSystem<InputSystem>().mouseActsAsTouch = options.Mobile;
+        ApplyOptions(world, options);
         boot(world);
         world.Step(options.Frames);
         return 0;
@@ -35,9 +35,29 @@ public static class DesktopHost
     private static int RunWindowed(LaunchOptions options, Action<World> boot)
     {
         using var world = new World();
+        ApplyOptions(world, options);
+        Application.UrlOpener = BrowserOpener.Open;
         var renderer = AttachWindow(world, options.Mobile);
         if (options.ScreenshotFile is not null) renderer.RequestScreenshot(options.ScreenshotFile, options.ScreenshotFrame);
-        boot(world);
+        var sound = new RaylibAudioOutput();
+        sound.Start(world, options);
+        try
+        {
+            boot(world);
+            return RunFrames(world, renderer, options);
+        }
+        finally { sound.Stop(); }
+    }
+
+    private static void ApplyOptions(World world, LaunchOptions options)
+    {
+        Application.isMobilePlatform = options.Mobile;
+        world.GetSystem<InputSystem>().mouseActsAsTouch = options.Mobile;
+        if (options.Seed is int seed) Random.InitState(seed);
+    }
+
+    private static int RunFrames(World world, RaylibRenderer renderer, LaunchOptions options)
+    {
         var clock = Stopwatch.StartNew();
         double last = 0;
         for (int frame = 1; !Raylib_cs.Raylib.WindowShouldClose() && !world.QuitRequested; frame++)

@@ -37,7 +37,7 @@ internal static class GlSpace
                 0, 0, -2f / (far - near), -(far + near) / (far - near),
                 0, 0, 0, 1);
         }
-        float f = 1f / MathF.Tan(camera.fieldOfView * MathF.PI / 360f);
+        float f = 1f / camera.TanHalfFieldOfView;
         return new Matrix4x4(
             f / aspect, 0, 0, 0,
             0, f, 0, 0,

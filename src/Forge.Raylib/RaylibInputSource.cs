@@ -9,6 +9,7 @@ namespace Forge.Raylib;
 /// </summary>
 public sealed class RaylibInputSource : IInputSource
 {
+    private static readonly GamepadAxis[] Axes = Enum.GetValues<GamepadAxis>();
     private readonly InputSystem input;
     private CursorLockMode appliedLock;
     private bool appliedVisible = true;
@@ -35,7 +36,7 @@ public sealed class RaylibInputSource : IInputSource
         const int pad = 0;
         if (!Raylib_cs.Raylib.IsGamepadAvailable(pad))
         {
-            foreach (var axis in Enum.GetValues<GamepadAxis>()) snapshot[axis] = 0f;
+            foreach (var axis in Axes) snapshot[axis] = 0f;
             return;
         }
         foreach (var (key, device) in KeyMap.Gamepad) snapshot[key] = Raylib_cs.Raylib.IsGamepadButtonDown(pad, device);

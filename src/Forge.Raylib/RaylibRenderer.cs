@@ -12,6 +12,7 @@ public sealed class RaylibRenderer : WorldSystem
     private SceneDrawer? drawer;
     private string? screenshotPath;
     private int screenshotFrame;
+    private int appliedFrameRate = -1;
 
     /// <summary>After the scene's own rendering system, which answers visibility first.</summary>
     public override int Order => 200;
@@ -43,26 +44,41 @@ public sealed class RaylibRenderer : WorldSystem
         screenshotFrame = Math.Max(1, frame);
     }
 
-    protected internal override void OnAttached() => drawer = new SceneDrawer();
+    protected internal override void OnAttached()
+    {
+        if (Raylib_cs.Raylib.IsWindowReady()) drawer = new SceneDrawer();
+        else Debug.LogError("The window renderer was added without an open window; nothing will be drawn");
+    }
 
     protected internal override void BeginFrame()
     {
-        var scene = World.GetSystem<RenderingSystem>();
-        scene.screenWidth = Raylib_cs.Raylib.GetScreenWidth();
-        scene.screenHeight = Raylib_cs.Raylib.GetScreenHeight();
+        if (drawer is null) return;
+        Screen.width = Raylib_cs.Raylib.GetScreenWidth();
+        Screen.height = Raylib_cs.Raylib.GetScreenHeight();
+        ApplyFrameRate();
+    }
+
+    /// <summary>0 or less leaves the pace to the display's vertical sync.</summary>
+    private void ApplyFrameRate()
+    {
+        if (Application.targetFrameRate == appliedFrameRate) return;
+        appliedFrameRate = Application.targetFrameRate;
+        Raylib_cs.Raylib.SetTargetFPS(Math.Max(0, appliedFrameRate));
     }
 
     protected internal override void Render()
     {
+        if (drawer is null) return;
         var scene = World.GetSystem<RenderingSystem>();
         int width = Raylib_cs.Raylib.GetScreenWidth(), height = Raylib_cs.Raylib.GetScreenHeight();
         Raylib_cs.Raylib.BeginDrawing();
         Rlgl.ClearColor(0, 0, 0, 255);
         Rlgl.ClearScreenBuffers();
-        if (drawScene && drawer is not null)
+        if (drawScene)
         {
             drawer.BeginFrame(Time.frameCount);
-            foreach (var camera in scene.CamerasByDepth()) drawer.Draw(camera, scene);
+            var cameras = scene.CamerasByDepth();
+            for (int i = 0; i < cameras.Count; i++) drawer.Draw(cameras[i], scene);
         }
         BeginOverlays(width, height);
         foreach (var overlay in overlays)

@@ -91,8 +91,9 @@ internal sealed unsafe class SceneDrawer : IDisposable
         lighting.sunColor = Vector3.Zero;
         Array.Clear(nearestLights);
         float brightestSun = -1f;
-        foreach (var light in scene.Lights)
+        for (int index = 0; index < scene.Lights.Count; index++)
         {
+            var light = scene.Lights[index];
             if (light.type == LightType.Directional)
             {
                 float strength = light.intensity * (light.color.r + light.color.g + light.color.b);
@@ -138,8 +139,9 @@ internal sealed unsafe class SceneDrawer : IDisposable
     {
         transparent.Clear();
         var eye = camera.transform.position;
-        foreach (var renderer in scene.Renderers)
+        for (int index = 0; index < scene.Renderers.Count; index++)
         {
+            var renderer = scene.Renderers[index];
             if (renderer is not MeshRenderer mr || !Seen(camera, mr)) continue;
             if (DrawSubMeshes(mr, opaque: true)) transparent.Add((Vector3.DistanceSquared(eye, mr.transform.position), mr));
         }
@@ -185,8 +187,9 @@ internal sealed unsafe class SceneDrawer : IDisposable
         var right = GlSpace.Point(camera.transform.right);
         var up = GlSpace.Point(camera.transform.up);
         Raylib_cs.Raylib.BeginBlendMode(BlendMode.Alpha);
-        foreach (var system in scene.ParticleSystems)
+        for (int index = 0; index < scene.ParticleSystems.Count; index++)
         {
+            var system = scene.ParticleSystems[index];
             if (system.particleCount == 0 || (camera.cullingMask & (1 << system.gameObject.layer)) == 0) continue;
             bool local = system.main.simulationSpace == ParticleSystemSimulationSpace.Local;
             var toWorld = system.transform.localToWorldMatrix;
@@ -223,8 +226,9 @@ internal sealed unsafe class SceneDrawer : IDisposable
         float now = Time.time;
         var eye = camera.transform.position;
         Raylib_cs.Raylib.BeginBlendMode(BlendMode.Alpha);
-        foreach (var trail in scene.Trails)
+        for (int index = 0; index < scene.Trails.Count; index++)
         {
+            var trail = scene.Trails[index];
             var points = trail.Points;
             if (points.Length < 2 || !Seen(camera, trail)) continue;
             var tint = trail.sharedMaterial?.color ?? Color.white;

@@ -46,6 +46,52 @@ public class WindowTests : IDisposable
         Assert.True(blue < shot.width / 2.0, $"the -x box is at x = {blue}");
     }
 
+    /// <summary>The deeper camera draws last into its own rectangle; a disabled one draws nothing.</summary>
+    [WindowFact]
+    public void CamerasDrawByDepthIntoTheirViewports()
+    {
+        var shot = Run(200, 100, 3, world =>
+        {
+            AddClearingCamera(new Color(0.9f, 0.1f, 0.1f), depth: 1, new Rect(0.5f, 0, 0.5f, 1));
+            AddClearingCamera(new Color(0.1f, 0.1f, 0.9f), depth: 0, new Rect(0, 0, 1, 1));
+            AddClearingCamera(new Color(0.1f, 0.9f, 0.1f), depth: 2, new Rect(0, 0, 1, 1)).enabled = false;
+        });
+        Assert.True(Bluish(shot.At(50, 50)), $"left half is {shot.At(50, 50)}");
+        Assert.True(Reddish(shot.At(150, 50)), $"right half is {shot.At(150, 50)}");
+        Assert.Equal(0.0, shot.Share(Greenish));
+    }
+
+    /// <summary>Overlays draw over every camera in pixels from the top-left, as a 2D UI expects.</summary>
+    [WindowFact]
+    public void OverlaysDrawOverTheCamerasInPixels()
+    {
+        var shot = Run(200, 100, 3, world =>
+        {
+            AddClearingCamera(new Color(0.1f, 0.1f, 0.9f), depth: 0, new Rect(0, 0, 1, 1));
+            world.FindSystem<RaylibRenderer>()!.AddOverlay(new TopLeftSquare());
+        });
+        Assert.True(Greenish(shot.At(10, 10)), $"top-left is {shot.At(10, 10)}");
+        Assert.True(Bluish(shot.At(10, 90)), $"bottom-left is {shot.At(10, 90)}");
+        Assert.True(Bluish(shot.At(190, 10)), $"top-right is {shot.At(190, 10)}");
+    }
+
+    private sealed class TopLeftSquare : IOverlayRenderer
+    {
+        public int OverlayOrder => 0;
+        public void DrawOverlay(World world, int screenWidth, int screenHeight) =>
+            Raylib_cs.Raylib.DrawRectangle(0, 0, screenWidth / 4, screenHeight / 2, new Raylib_cs.Color(20, 220, 20, 255));
+    }
+
+    private static Camera AddClearingCamera(Color background, float depth, Rect rect)
+    {
+        var camera = new GameObject("Camera").AddComponent<Camera>();
+        camera.clearFlags = CameraClearFlags.SolidColor;
+        camera.backgroundColor = background;
+        camera.depth = depth;
+        camera.rect = rect;
+        return camera;
+    }
+
     [WindowFact]
     public void AMeshOfMoreThan65535VerticesIsDrawnWhole()
     {

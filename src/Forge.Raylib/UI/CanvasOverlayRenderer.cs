@@ -28,8 +28,6 @@ public sealed class CanvasOverlayRenderer : IOverlayRenderer, IDisposable
     {
         var canvases = world.FindSystem<CanvasSystem>();
         if (canvases is null) return;
-        if (Screen.width != screenWidth) Screen.width = screenWidth;
-        if (Screen.height != screenHeight) Screen.height = screenHeight;
         canvases.Layout();
         DrawWorldTexts(canvases, screenHeight);
         var order = canvases.CanvasesInDrawOrder();

@@ -24,8 +24,8 @@ public sealed class EventSystem : WorldSystem
     /// <summary>Pixels a pressed pointer must move before a drag begins.</summary>
     public int pixelDragThreshold { get; set; } = 10;
 
-    /// <summary>Runs after the input devices have been read.</summary>
-    public override int Order => 100;
+    /// <summary>Runs after the input devices and the window's size have been read.</summary>
+    public override int Order => 300;
 
     /// <summary>Each frame, feed the pointers from the input devices (off when a test feeds them itself).</summary>
     public bool readsInput { get; set; } = true;
