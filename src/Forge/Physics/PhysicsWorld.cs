@@ -19,6 +19,7 @@ internal sealed class PhysicsWorld : WorldSystem
     private readonly List<Collider> staticColliders = new();
     private readonly List<WheelCollider> wheels = new();
     private readonly List<Joint> joints = new();
+    private readonly List<Joint> brokenJoints = new();
     private readonly List<RigidBodyShape> shapeScratch = new();
     private readonly Dictionary<ulong, Collider> colliderByShapeId = new();
     private readonly HashSet<long> ignoredColliderPairs = new();
@@ -269,11 +270,9 @@ internal sealed class PhysicsWorld : WorldSystem
 
     private void BreakJoints(float dt)
     {
-        for (int i = joints.Count - 1; i >= 0; i--)
-        {
-            if (i >= joints.Count) continue;
-            joints[i].CheckBreak(dt);
-        }
+        brokenJoints.Clear();
+        foreach (var j in joints) if (j.CheckBreak(dt)) brokenJoints.Add(j);
+        foreach (var j in brokenJoints) j.ReportBreak();
     }
 
     // ---- attachments and shapes ----
