@@ -1,3 +1,5 @@
+using Forge.Raylib;
+
 namespace Game;
 
 public static class Program
@@ -11,7 +13,20 @@ public static class Program
             Console.Error.WriteLine($"error: {e.Message}");
             return 2;
         }
-        if (!options.Headless) Console.WriteLine("The desktop window is not built yet; running headless.");
-        return HeadlessGame.Run(options);
+        GamePackages.Load();
+        if (options.Headless) return HeadlessGame.Run(options);
+        return DesktopHost.Run(options, world => Boot(world, options));
+    }
+
+    /// <summary>Opens the requested level, or the first of the build (the menu).</summary>
+    private static void Boot(World world, LaunchOptions options)
+    {
+        if (options.ContentRoot is not null) world.GetSystem<ContentLibrary>().Root = options.ContentRoot;
+        try { world.GetSystem<SceneLoader>().LoadNow(options.Level); }
+        catch (ContentException e)
+        {
+            Console.Error.WriteLine($"error: {e.Message}");
+            world.Quit();
+        }
     }
 }
