@@ -1,3 +1,5 @@
+using Forge.UI;
+
 namespace Forge.Platform;
 
 /// <summary>
@@ -37,6 +39,14 @@ public sealed class AdPlatform : WorldSystem
     public ConsentDialog? shownConsentForm { get; internal set; }
 
     public static AdPlatform Current => World.Require().GetSystem<AdPlatform>();
+
+    // Overlays open from callbacks delivered while the frame walks its systems; theirs must exist by then.
+    protected internal override void OnAttached()
+    {
+        World.GetSystem<CanvasSystem>();
+        World.GetSystem<EventSystem>();
+        World.GetSystem<InputSystem>();
+    }
 
     /// <summary>Runs the callback at the start of a frame after this one, once delaySeconds of real time have passed.</summary>
     internal void Deliver(float delaySeconds, Action callback)
