@@ -1,1 +1,7 @@
-public static class Bench { public static void Main() { } }
+public static class Bench
+{
+    public static void Main(string[] args)
+    {
+        if (args.Length == 0 || args.Contains("physics")) Forge.Bench.Physics.PhysicsBench.Run();
+    }
+}
