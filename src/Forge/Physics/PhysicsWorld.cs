@@ -168,7 +168,7 @@ internal sealed class PhysicsWorld : WorldSystem
         }
         for (int i = 0; i < wheels.Count; i++) if (wheels[i].attached is { } rb) rb.wheelCount++;
         for (int i = 0; i < wheels.Count; i++)
-            if (wheels[i].Prepare(dt)) wheels[i].attached!.groundedWheels.Add(wheels[i]);
+            if (wheels[i].Prepare(dt) && wheels[i].attached!.body!.IsActive) wheels[i].attached!.groundedWheels.Add(wheels[i]);
         var gravity = Gravity;
         for (int i = 0; i < bodies.Count; i++)
         {

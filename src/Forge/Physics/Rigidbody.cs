@@ -261,15 +261,19 @@ public sealed class Rigidbody : Component
     /// </summary>
     internal void AccumulateForce(Vector3 force) => pendingForce += force;
 
-    /// <summary>An instant push at a world point, for the wheels; kinematic bodies ignore it.</summary>
+    /// <summary>
+    /// An instant push at a world point, for the wheels; kinematic bodies ignore it. It writes the motion
+    /// directly, without the wake-up a velocity write schedules, so a parked car can fall asleep.
+    /// </summary>
     internal void ApplyImpulseAt(Vector3 impulse, Vector3 worldPoint)
     {
         if (body is null || _isKinematic) return;
-        var arm = worldPoint - JitterMath.ToN(body.Position);
+        ref var data = ref body.Data;
+        var arm = worldPoint - JitterMath.ToN(data.Position);
         var angular = JitterMath.ToJ(Vector3.Cross(arm, impulse));
-        JVector.Transform(in angular, in body.Data.InverseInertiaWorld, out var dw);
-        body.Velocity += JitterMath.ToJ(impulse / _mass);
-        body.AngularVelocity += dw;
+        JVector.Transform(in angular, in data.InverseInertiaWorld, out var dw);
+        data.Velocity += JitterMath.ToJ(impulse / _mass);
+        data.AngularVelocity += dw;
     }
 
     /// <summary>Wheels on this body in the current step; they share its weight.</summary>

@@ -121,6 +121,26 @@ public class WheelTests : IDisposable
     }
 
     [Fact]
+    public void ParkedCarFallsAsleepInPlaceAndThrottleWakesIt()
+    {
+        scene.Ground(400f);
+        var car = new TestCar(new Vector3(0f, TestCar.RideHeight, 0f), Quaternion.Identity);
+        car.Brake(500f);
+        scene.Seconds(4f);
+        Assert.True(car.Body.IsSleeping());
+        var parked = car.Body.transform.position;
+        scene.Seconds(3f);
+        Assert.Equal(parked, car.Body.transform.position);
+        Assert.True(car.Body.velocity.Length() < 0.5f, "no velocity piles up while asleep");
+        car.Brake(0f);
+        car.Motor(300f);
+        scene.Seconds(2f);
+        Assert.False(car.Body.IsSleeping());
+        Assert.True(car.ForwardSpeed > 1f, $"speed {car.ForwardSpeed}");
+        Assert.InRange(car.Body.transform.position.Y, TestCar.RideHeight - 0.05f, TestCar.RideHeight + 0.05f);
+    }
+
+    [Fact]
     public void AirborneWheelReportsNoGroundAndFullTravel()
     {
         var car = new TestCar(new Vector3(0f, 20f, 0f), Quaternion.Identity);
