@@ -40,8 +40,6 @@ internal sealed class PhysicsWorld : WorldSystem
         Queries = new PhysicsQueries(this);
     }
 
-    public static PhysicsWorld? Current => World.Current?.GetSystem<PhysicsWorld>();
-
     public JWorld Simulation { get; }
     internal CollisionFilter Filter { get; }
     internal ContactReporter Contacts { get; }

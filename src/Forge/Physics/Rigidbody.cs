@@ -18,6 +18,7 @@ public sealed class Rigidbody : Component
     [SerializeField] private bool _detectCollisions = true;
     [SerializeField] private RigidbodyInterpolation _interpolation;
     [SerializeField] private CollisionDetectionMode _collisionDetectionMode;
+    [SerializeField] private RigidbodyConstraints _constraints;
 
     private Vector3 storedVelocity, storedAngularVelocity;
     private Vector3 comLocal;
@@ -102,6 +103,25 @@ public sealed class Rigidbody : Component
     {
         get => _collisionDetectionMode;
         set { _collisionDetectionMode = value; if (body is not null) body.EnableCcd = value != CollisionDetectionMode.Discrete; }
+    }
+
+    public RigidbodyConstraints constraints
+    {
+        get => _constraints;
+        set { _constraints = value; ApplyConstraints(); }
+    }
+
+    private void ApplyConstraints()
+    {
+        if (body is null) return;
+        var allowed = Jitter2.Dynamics.MotionAxes.All;
+        if ((_constraints & RigidbodyConstraints.FreezePositionX) != 0) allowed &= ~Jitter2.Dynamics.MotionAxes.LinearX;
+        if ((_constraints & RigidbodyConstraints.FreezePositionY) != 0) allowed &= ~Jitter2.Dynamics.MotionAxes.LinearY;
+        if ((_constraints & RigidbodyConstraints.FreezePositionZ) != 0) allowed &= ~Jitter2.Dynamics.MotionAxes.LinearZ;
+        if ((_constraints & RigidbodyConstraints.FreezeRotationX) != 0) allowed &= ~Jitter2.Dynamics.MotionAxes.AngularX;
+        if ((_constraints & RigidbodyConstraints.FreezeRotationY) != 0) allowed &= ~Jitter2.Dynamics.MotionAxes.AngularY;
+        if ((_constraints & RigidbodyConstraints.FreezeRotationZ) != 0) allowed &= ~Jitter2.Dynamics.MotionAxes.AngularZ;
+        body.AllowedMotion = allowed;
     }
 
     /// <summary>Velocity of the centre of mass, world space.</summary>
@@ -323,6 +343,7 @@ public sealed class Rigidbody : Component
         created.Velocity = JitterMath.ToJ(storedVelocity);
         created.AngularVelocity = JitterMath.ToJ(storedAngularVelocity);
         ApplyDamping();
+        ApplyConstraints();
     }
 
     /// <summary>Keeps the motion for when the body comes back into the simulation.</summary>

@@ -63,8 +63,6 @@ public sealed class WheelCollider : Collider
     /// <summary>The share of the body's mass this wheel carries.</summary>
     public float sprungMass => attached is { } rb && rb.wheelCount > 0 ? rb.mass / rb.wheelCount : 0f;
 
-    public Rigidbody? body => attachedRigidbody;
-
     internal override bool HasShapes => false;
 
     internal override void BuildShapes(List<RigidBodyShape> into, Matrix4x4 colliderToBody, bool convexOnly) { }

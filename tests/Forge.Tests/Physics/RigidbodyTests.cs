@@ -181,6 +181,20 @@ public class RigidbodyTests : IDisposable
         Assert.Equal(2f, v.X, 3);
     }
 
+    [Theory]
+    [InlineData(RigidbodyConstraints.FreezePositionY, true, false)]
+    [InlineData(RigidbodyConstraints.FreezeRotation, false, true)]
+    [InlineData(RigidbodyConstraints.None, false, false)]
+    public void ConstraintsFreezeWorldAxes(RigidbodyConstraints constraints, bool staysUp, bool keepsRotation)
+    {
+        var box = scene.Box(new Vector3(0f, 10f, 0f), Vector3.One);
+        box.constraints = constraints;
+        box.angularVelocity = new Vector3(0f, 3f, 0f);
+        scene.Seconds(0.5f);
+        Assert.Equal(staysUp, box.transform.position.Y > 9.99f);
+        Assert.Equal(keepsRotation, Quaternion.Dot(box.transform.rotation, Quaternion.Identity) > 0.9999f);
+    }
+
     private static Collider? HitAt(Vector3 p)
     {
         var found = global::Forge.Physics.OverlapSphere(p, 0.05f);
