@@ -107,6 +107,22 @@ public class RigidbodyTests : IDisposable
     }
 
     [Fact]
+    public void ColliderReparentedAwayFromItsBodyLeavesTheCompound()
+    {
+        var car = scene.Box(new Vector3(0f, 10f, 0f), Vector3.One, 100f, "Car");
+        car.useGravity = false;
+        var part = new GameObject("Bumper");
+        part.transform.SetParent(car.transform, false);
+        part.transform.localPosition = new Vector3(0f, 0f, 3f);
+        part.AddComponent<BoxCollider>();
+        scene.Steps(1);
+        part.transform.SetParent(null, true);
+        scene.Steps(1);
+        Assert.Null(HitAt(new Vector3(0f, 10f, 3f))?.attachedRigidbody);
+        Assert.NotNull(HitAt(new Vector3(0f, 10f, 3f)));
+    }
+
+    [Fact]
     public void CentreOfMassCanBeMovedWithoutMovingTheObject()
     {
         var box = scene.Box(new Vector3(0f, 10f, 0f), Vector3.One);

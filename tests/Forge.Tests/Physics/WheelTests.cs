@@ -140,6 +140,26 @@ public class WheelTests : IDisposable
         Assert.InRange(car.Body.transform.position.Y, TestCar.RideHeight - 0.05f, TestCar.RideHeight + 0.05f);
     }
 
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    [InlineData(float.NegativeInfinity)]
+    public void NonFiniteDriverInputsAreIgnored(float bad)
+    {
+        scene.Ground(400f);
+        var car = new TestCar(new Vector3(0f, TestCar.RideHeight, 0f), Quaternion.Identity);
+        scene.Seconds(0.5f);
+        car.Motor(bad);
+        car.Brake(bad);
+        car.Steer(bad);
+        car.Body.velocity = new Vector3(bad, 0f, 0f);
+        scene.Seconds(1f);
+        var p = car.Body.transform.position;
+        Assert.True(float.IsFinite(p.X + p.Y + p.Z));
+        Assert.All(car.Wheels, w => Assert.True(float.IsFinite(w.rpm)));
+        Assert.True(car.Body.velocity.Length() < 0.5f);
+    }
+
     [Fact]
     public void AirborneWheelReportsNoGroundAndFullTravel()
     {
