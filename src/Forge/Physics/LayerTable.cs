@@ -99,7 +99,7 @@ internal sealed class LayerTable
         }
     }
 
-    /// <summary>Walks up from the working directory, then from the application folder, to a folder named content.</summary>
+    /// <summary>layers.json in the game's content folder.</summary>
     private static string? FindFile()
     {
         var candidate = Path.Combine(ContentRoot.Locate(), FileName);
