@@ -393,10 +393,11 @@ internal sealed class PhysicsWorld : WorldSystem
         var pose = Matrix4x4.CreateFromQuaternion(t.rotation) * Matrix4x4.CreateTranslation(t.position);
         Matrix4x4.Invert(pose, out var toBody);
         c.BuildShapes(c.shapes, t.localToWorldMatrix * toBody, convexOnly: false);
-        foreach (var s in c.shapes)
+        for (int i = 0; i < c.shapes.Count; i++)
         {
-            body.AddShape(s, MassInertiaUpdateMode.Preserve);
-            colliderByShapeId[s.ShapeId] = c;
+            if (c.shapes[i] is ColliderShape cs) c.shapes[i] = ShapeMath.Simplify(cs);
+            body.AddShape(c.shapes[i], MassInertiaUpdateMode.Preserve);
+            colliderByShapeId[c.shapes[i].ShapeId] = c;
         }
     }
 
@@ -414,19 +415,25 @@ internal sealed class PhysicsWorld : WorldSystem
         foreach (var c in rb.colliders)
         {
             c.BuildShapes(c.shapes, c.transform.localToWorldMatrix * worldToBody, convexOnly);
-            foreach (var s in c.shapes) if (s is not ColliderShape) rb.hasTriangles = true;
+            foreach (var s in c.shapes) if (s is ColliderTriangle) rb.hasTriangles = true;
         }
 
         ComputeMassProperties(rb, out var com, out var inertiaAboutCom);
         if (!rb.CenterOfMassSetByUser) rb.SetComputedCenterOfMass(com);
         var offset = JitterMath.ToJ(rb.centerOfMass);
         foreach (var c in rb.colliders)
-            foreach (var s in c.shapes)
+        {
+            for (int i = 0; i < c.shapes.Count; i++)
             {
-                if (s is ColliderShape cs) cs.Translation = cs.BaseTranslation - offset;
-                body.AddShape(s, MassInertiaUpdateMode.Preserve);
-                colliderByShapeId[s.ShapeId] = c;
+                if (c.shapes[i] is ColliderShape cs)
+                {
+                    cs.Translation = cs.BaseTranslation - offset;
+                    c.shapes[i] = ShapeMath.Simplify(cs);
+                }
+                body.AddShape(c.shapes[i], MassInertiaUpdateMode.Preserve);
+                colliderByShapeId[c.shapes[i].ShapeId] = c;
             }
+        }
         if (rb.hasTriangles) ShiftTriangles(rb, offset);
         rb.inertia = inertiaAboutCom;
         if (!rb.isKinematic) body.SetMassInertia(in rb.inertia, rb.mass);
@@ -446,7 +453,7 @@ internal sealed class PhysicsWorld : WorldSystem
         foreach (var c in rb.colliders)
         {
             bool hasTriangles = false;
-            foreach (var s in c.shapes) if (s is not ColliderShape) hasTriangles = true;
+            foreach (var s in c.shapes) if (s is ColliderTriangle) hasTriangles = true;
             if (!hasTriangles) continue;
             DropShapes(c);
             c.BuildShapes(c.shapes, c.transform.localToWorldMatrix * worldToBody * shift, convexOnly: false);
@@ -506,7 +513,10 @@ internal sealed class PhysicsWorld : WorldSystem
     internal void MoveCenterOfMass(Rigidbody rb, Vector3 oldCom)
     {
         if (rb.body is null || rb.shapesDirty) return;
-        if (rb.hasTriangles) { rb.shapesDirty = true; return; }
+        // Plain boxes and spheres cannot move off the origin, nor triangles; those bodies rebuild.
+        foreach (var c in rb.colliders)
+            foreach (var s in c.shapes)
+                if (s is not ColliderShape) { rb.shapesDirty = true; return; }
         var body = rb.body;
         var offset = JitterMath.ToJ(rb.centerOfMass);
         foreach (var c in rb.colliders)
