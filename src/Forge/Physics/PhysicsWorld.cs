@@ -40,8 +40,6 @@ internal sealed class PhysicsWorld : WorldSystem
         Queries = new PhysicsQueries(this);
     }
 
-    public static PhysicsWorld? Current => World.Current?.GetSystem<PhysicsWorld>();
-
     public JWorld Simulation { get; }
     internal CollisionFilter Filter { get; }
     internal ContactReporter Contacts { get; }
@@ -168,7 +166,7 @@ internal sealed class PhysicsWorld : WorldSystem
         }
         for (int i = 0; i < wheels.Count; i++) if (wheels[i].attached is { } rb) rb.wheelCount++;
         for (int i = 0; i < wheels.Count; i++)
-            if (wheels[i].Prepare(dt)) wheels[i].attached!.groundedWheels.Add(wheels[i]);
+            if (wheels[i].Prepare(dt) && wheels[i].attached!.body!.IsActive) wheels[i].attached!.groundedWheels.Add(wheels[i]);
         var gravity = Gravity;
         for (int i = 0; i < bodies.Count; i++)
         {
@@ -182,6 +180,7 @@ internal sealed class PhysicsWorld : WorldSystem
     /// <summary>Brings the simulation in line with the scene: new attachments, rebuilt shapes, transforms moved by code.</summary>
     internal void SyncTransforms()
     {
+        if (!attachmentsDirty) attachmentsDirty = AnyColliderLeftItsBody();
         if (attachmentsDirty) RebuildAttachments();
         for (int i = 0; i < bodies.Count; i++)
         {
@@ -197,6 +196,18 @@ internal sealed class PhysicsWorld : WorldSystem
             if (c is TerrainCollider { IsStale: true }) RebuildStatic(c);
             else if (c.transform.position != c.syncedPosition || c.transform.rotation != c.syncedRotation) PlaceStatic(c);
         }
+    }
+
+    /// <summary>A collider moved out from under its body (reparented) must leave that body's compound.</summary>
+    private bool AnyColliderLeftItsBody()
+    {
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var bodyTransform = bodies[i].transform;
+            foreach (var c in bodies[i].colliders)
+                if (!c.transform.IsChildOf(bodyTransform)) return true;
+        }
+        return false;
     }
 
     private void PlaceBody(Rigidbody rb)
@@ -444,7 +455,6 @@ internal sealed class PhysicsWorld : WorldSystem
     private void ShiftTriangles(Rigidbody rb, JVector offset)
     {
         if (offset.LengthSquared() == 0f) return;
-        // Triangles keep their mesh; rebuild them with the offset baked into the collider-to-body transform.
         var body = rb.body!;
         var t = rb.transform;
         var pose = Matrix4x4.CreateFromQuaternion(t.rotation) * Matrix4x4.CreateTranslation(t.position);
@@ -486,7 +496,8 @@ internal sealed class PhysicsWorld : WorldSystem
         {
             com = Vector3.Zero;
             // A body without volume (only triangles or no colliders) spins like a unit sphere.
-            inertiaAboutCom = JSymmetricMatrix.Multiply(in Unit, 0.4f * rb.mass * 0.25f);
+            float sphere = 0.4f * rb.mass * 0.25f;
+            inertiaAboutCom = JSymmetricMatrix.CreateScale(sphere, sphere, sphere);
             return;
         }
         com = weighted / total;
@@ -500,8 +511,6 @@ internal sealed class PhysicsWorld : WorldSystem
         var aboutCom = Subtract(sum, shift);
         inertiaAboutCom = JSymmetricMatrix.Multiply(in aboutCom, rb.mass / total);
     }
-
-    private static JSymmetricMatrix Unit = JSymmetricMatrix.Identity;
 
     private static JSymmetricMatrix Add(JSymmetricMatrix a, JSymmetricMatrix b) =>
         new(a.M11 + b.M11, a.M12 + b.M12, a.M13 + b.M13, a.M22 + b.M22, a.M23 + b.M23, a.M33 + b.M33);
