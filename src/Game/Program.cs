@@ -15,18 +15,13 @@ public static class Program
         }
         GamePackages.Load();
         if (options.Headless) return HeadlessGame.Run(options);
-        return DesktopHost.Run(options, world => Boot(world, options));
+        return DesktopHost.Run(options, world => LoadFirstLevel(world, options));
     }
 
-    /// <summary>Opens the requested level, or the first of the build (the menu).</summary>
-    private static void Boot(World world, LaunchOptions options)
+    /// <summary>The level named by --level, else the first of the build list; a loading error ends the run.</summary>
+    private static void LoadFirstLevel(World world, LaunchOptions options)
     {
         if (options.ContentRoot is not null) world.GetSystem<ContentLibrary>().Root = options.ContentRoot;
-        try { world.GetSystem<SceneLoader>().LoadNow(options.Level); }
-        catch (ContentException e)
-        {
-            Console.Error.WriteLine($"error: {e.Message}");
-            world.Quit();
-        }
+        world.GetSystem<SceneLoader>().LoadNow(options.Level);
     }
 }
