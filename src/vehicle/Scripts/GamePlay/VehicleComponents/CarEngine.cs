@@ -69,7 +69,7 @@ public sealed class CarEngine
     public void UpdateTurbo(bool inChangeGear, float deltaTime)
     {
         if (!config.EnableTurbo) return;
-        float pressure = Math.Clamp(EngineRPM / config.CutOffRPM, 0, 1);
+        float pressure = MathExtentions.Clamp(EngineRPM / config.CutOffRPM, 0, 1);
         float target = inChangeGear || CurrentAcceleration < 0.2f ? 0 : pressure;
         float rate = target > CurrentTurbo ? pressure * config.TurboIncreaseSpeed : config.TurboDecreaseSpeed;
         CurrentTurbo = Lerp(CurrentTurbo, target, rate * deltaTime);
@@ -89,7 +89,7 @@ public sealed class CarEngine
 
     public void PlayBackfireWithProbability(float probability)
     {
-        if (BackfireHits(Random.value, probability)) BackFire?.Invoke();
+        if (BackfireHits(Random.value, probability)) BackFire.SafeInvoke();
     }
 
     /// <summary>The draw is uniform in 0..1 with both ends possible, so a zero chance is ruled out first.</summary>
@@ -120,10 +120,10 @@ public sealed class CarEngine
 
     private void FollowTarget(float? meanDriveWheelRpm, int gear, float gearRatio, bool inHandBrake, float deltaTime)
     {
-        TargetRPM = Math.Clamp(TargetFor(meanDriveWheelRpm, gear, gearRatio, inHandBrake), config.MinRPM, config.MaxRPM);
+        TargetRPM = MathExtentions.Clamp(TargetFor(meanDriveWheelRpm, gear, gearRatio, inHandBrake), config.MinRPM, config.MaxRPM);
         bool revvingUp = Math.Abs(CurrentAcceleration) > 0.1f && TargetRPM > EngineRPM;
         float rate = revvingUp ? config.RPMEngineToRPMWheelsFast : config.RPMEngineToRPMWheelsSlow;
-        EngineLoad = Math.Clamp(TargetRPM - EngineRPM, -LoadRange, LoadRange) / LoadRange * CurrentAcceleration;
+        EngineLoad = MathExtentions.Clamp(TargetRPM - EngineRPM, -LoadRange, LoadRange) / LoadRange * CurrentAcceleration;
         EngineRPM = Lerp(EngineRPM, TargetRPM, rate * deltaTime);
     }
 
@@ -142,5 +142,5 @@ public sealed class CarEngine
         CutOffTimer = config.CutOffTime;
     }
 
-    private static float Lerp(float from, float to, float t) => from + (to - from) * Math.Clamp(t, 0, 1);
+    private static float Lerp(float from, float to, float t) => from + (to - from) * MathExtentions.Clamp(t, 0, 1);
 }

@@ -42,7 +42,7 @@ public sealed class CarGearbox
         {
             if (value == currentGear) return;
             currentGear = value;
-            GearChanged?.Invoke(value);
+            GearChanged.SafeInvoke(value);
         }
     }
 
