@@ -60,6 +60,35 @@ public struct Bounds : IEquatable<Bounds>
     public readonly Vector3 ClosestPoint(Vector3 p) => Vector3.Clamp(p, min, max);
     public readonly float SqrDistance(Vector3 p) => Vector3.DistanceSquared(p, ClosestPoint(p));
 
+    public readonly bool IntersectRay(Ray ray) => IntersectRay(ray, out _);
+
+    /// <summary>Slab test; distance is along the ray to the entry point, 0 when the ray starts inside.</summary>
+    public readonly bool IntersectRay(Ray ray, out float distance)
+    {
+        float near = 0f, far = float.PositiveInfinity;
+        var lo = min;
+        var hi = max;
+        if (!Slab(ray.origin.X, ray.direction.X, lo.X, hi.X, ref near, ref far) ||
+            !Slab(ray.origin.Y, ray.direction.Y, lo.Y, hi.Y, ref near, ref far) ||
+            !Slab(ray.origin.Z, ray.direction.Z, lo.Z, hi.Z, ref near, ref far))
+        {
+            distance = 0f;
+            return false;
+        }
+        distance = near;
+        return true;
+    }
+
+    private static bool Slab(float origin, float direction, float lo, float hi, ref float near, ref float far)
+    {
+        if (direction == 0f) return origin >= lo && origin <= hi;
+        float t0 = (lo - origin) / direction, t1 = (hi - origin) / direction;
+        if (t0 > t1) (t0, t1) = (t1, t0);
+        near = MathF.Max(near, t0);
+        far = MathF.Min(far, t1);
+        return near <= far;
+    }
+
     public static bool operator ==(Bounds x, Bounds y) => x.Equals(y);
     public static bool operator !=(Bounds x, Bounds y) => !x.Equals(y);
     public readonly bool Equals(Bounds o) => center == o.center && extents == o.extents;

@@ -93,4 +93,53 @@ public static class QuaternionExt
         var c = Vector3.Cross(a, b);
         return Quaternion.Normalize(new Quaternion(c.X, c.Y, c.Z, 1f + d));
     }
+
+    extension(Quaternion q)
+    {
+        /// <summary>Euler angles (z, x, y order) with each component in [0, 360).</summary>
+        public Vector3 eulerAngles => ToEulerAngles(q);
+    }
+
+    public static float Dot(Quaternion a, Quaternion b) => Quaternion.Dot(a, b);
+
+    /// <summary>The angle in degrees between two rotations, 0..180.</summary>
+    public static float Angle(Quaternion a, Quaternion b)
+    {
+        float dot = MathF.Min(MathF.Abs(Quaternion.Dot(Quaternion.Normalize(a), Quaternion.Normalize(b))), 1f);
+        return dot > 1f - 1e-6f ? 0f : 2f * MathF.Acos(dot) * Rad2Deg;
+    }
+
+    /// <summary>Spherical interpolation along the shorter arc; t is clamped to 0..1.</summary>
+    public static Quaternion Slerp(Quaternion a, Quaternion b, float t) => SlerpUnclamped(a, b, Math.Clamp(t, 0f, 1f));
+
+    public static Quaternion SlerpUnclamped(Quaternion a, Quaternion b, float t) =>
+        Quaternion.Normalize(Quaternion.Slerp(Quaternion.Normalize(a), Quaternion.Normalize(b), t));
+
+    /// <summary>Normalised linear interpolation along the shorter arc; t is clamped to 0..1.</summary>
+    public static Quaternion Lerp(Quaternion a, Quaternion b, float t) =>
+        Quaternion.Normalize(Quaternion.Lerp(Quaternion.Normalize(a), Quaternion.Normalize(b), Math.Clamp(t, 0f, 1f)));
+
+    /// <summary>Turns from towards to by at most maxDegreesDelta, landing on it exactly.</summary>
+    public static Quaternion RotateTowards(Quaternion from, Quaternion to, float maxDegreesDelta)
+    {
+        float angle = Angle(from, to);
+        if (angle == 0f || maxDegreesDelta >= angle) return Quaternion.Normalize(to);
+        return SlerpUnclamped(from, to, maxDegreesDelta / angle);
+    }
+
+    /// <summary>Angle in degrees (0..180) and unit axis of the rotation; identity gives 0 about +x.</summary>
+    public static void ToAngleAxis(Quaternion q, out float angle, out Vector3 axis)
+    {
+        q = Quaternion.Normalize(q);
+        if (q.W < 0f) q = Quaternion.Negate(q);
+        float sinHalf = MathF.Sqrt(MathF.Max(0f, 1f - q.W * q.W));
+        if (sinHalf < 1e-6f)
+        {
+            angle = 0f;
+            axis = Vector3.UnitX;
+            return;
+        }
+        angle = 2f * MathF.Acos(Math.Clamp(q.W, -1f, 1f)) * Rad2Deg;
+        axis = new Vector3(q.X, q.Y, q.Z) / sinHalf;
+    }
 }
