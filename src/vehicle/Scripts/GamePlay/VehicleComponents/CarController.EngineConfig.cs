@@ -8,6 +8,9 @@ public partial class CarController
         /// <summary>Total engine torque, shared evenly by the drive wheels.</summary>
         public float MaxMotorTorque = 150;
 
+        /// <summary>Torque factor as a function of engine RPM / 1000.</summary>
+        public AnimationCurve MotorTorqueFromRpmCurve = new();
+
         /// <summary>Upper bound of the RPM the engine heads for.</summary>
         public float MaxRPM = 7000;
 

@@ -69,10 +69,10 @@ public sealed class CarEngine
     public void UpdateTurbo(bool inChangeGear, float deltaTime)
     {
         if (!config.EnableTurbo) return;
-        float pressure = MathExtentions.Clamp(EngineRPM / config.CutOffRPM, 0, 1);
+        float pressure = Mathf.Clamp01(EngineRPM / config.CutOffRPM);
         float target = inChangeGear || CurrentAcceleration < 0.2f ? 0 : pressure;
         float rate = target > CurrentTurbo ? pressure * config.TurboIncreaseSpeed : config.TurboDecreaseSpeed;
-        CurrentTurbo = Lerp(CurrentTurbo, target, rate * deltaTime);
+        CurrentTurbo = Mathf.Lerp(CurrentTurbo, target, rate * deltaTime);
     }
 
     /// <param name="requested">The driver asks for boost (false without a driver or while blocked).</param>
@@ -109,7 +109,7 @@ public sealed class CarEngine
         if (CutOffTimer > 0)
         {
             CutOffTimer -= deltaTime;
-            EngineRPM = Lerp(EngineRPM, config.TargetCutOffRPM, config.RPMEngineToRPMWheelsFast * deltaTime);
+            EngineRPM = Mathf.Lerp(EngineRPM, config.TargetCutOffRPM, config.RPMEngineToRPMWheelsFast * deltaTime);
         }
         else
         {
@@ -124,7 +124,7 @@ public sealed class CarEngine
         bool revvingUp = Math.Abs(CurrentAcceleration) > 0.1f && TargetRPM > EngineRPM;
         float rate = revvingUp ? config.RPMEngineToRPMWheelsFast : config.RPMEngineToRPMWheelsSlow;
         EngineLoad = MathExtentions.Clamp(TargetRPM - EngineRPM, -LoadRange, LoadRange) / LoadRange * CurrentAcceleration;
-        EngineRPM = Lerp(EngineRPM, TargetRPM, rate * deltaTime);
+        EngineRPM = Mathf.Lerp(EngineRPM, TargetRPM, rate * deltaTime);
     }
 
     private float TargetFor(float? meanDriveWheelRpm, int gear, float gearRatio, bool inHandBrake)
@@ -141,6 +141,4 @@ public sealed class CarEngine
         InCutOff = true;
         CutOffTimer = config.CutOffTime;
     }
-
-    private static float Lerp(float from, float to, float t) => from + (to - from) * MathExtentions.Clamp(t, 0, 1);
 }

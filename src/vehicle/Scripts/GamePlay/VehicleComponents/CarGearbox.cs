@@ -113,7 +113,7 @@ public sealed class CarGearbox
 
     private void SelectFromPedals(float summedDriveWheelRpm, float currentSpeed)
     {
-        bool noThrottle = IsZero(engine.CurrentAcceleration);
+        bool noThrottle = Mathf.Approximately(engine.CurrentAcceleration, 0);
         if (CurrentGear == 0)
         {
             if (engine.CurrentBrake > 0) { CurrentGear = -1; return; }
@@ -126,9 +126,6 @@ public sealed class CarGearbox
         }
         if (currentSpeed < 1 && noThrottle) CurrentGear = 0;
     }
-
-    /// <summary>Zero within eight times the smallest positive float, as the torque rule counts it.</summary>
-    public static bool IsZero(float value) => Math.Abs(value) < 8 * float.Epsilon;
 
     private static float[] BuildRatios(CarController.GearboxConfig config)
     {
