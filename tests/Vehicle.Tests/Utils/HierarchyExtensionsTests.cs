@@ -1,3 +1,4 @@
+using Forge.UI;
 using Vornic;
 
 namespace Vehicle.Tests.Utils;
@@ -81,5 +82,17 @@ public class HierarchyExtensionsTests : IDisposable
         marker.SetActive(false);
         Assert.False(middle.activeSelf);
         Assert.False(leaf.activeInHierarchy);
+    }
+
+    [Fact]
+    public void SetAnchoredCoordinatesKeepTheOthers()
+    {
+        var rect = leaf.AddComponent<RectTransform>();
+        rect.anchoredPosition = new Vector2(3, 4);
+        rect.SetAnchoredX(10);
+        rect.SetAnchoredY(-2);
+        rect.SetAnchoredZ(5);
+        Assert.Equal(new Vector2(10, -2), rect.anchoredPosition);
+        Assert.Equal(5f, rect.localPosition.Z);
     }
 }

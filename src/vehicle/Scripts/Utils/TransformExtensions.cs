@@ -1,3 +1,5 @@
+using Forge.UI;
+
 public static class TransformExtensions
 {
     public static void SetGlobalX(this Transform transform, float x)
@@ -34,6 +36,25 @@ public static class TransformExtensions
     {
         var p = transform.localPosition;
         transform.localPosition = new Vector3(p.X, p.Y, z);
+    }
+
+    public static void SetAnchoredX(this RectTransform rect, float x)
+    {
+        var p = rect.anchoredPosition;
+        rect.anchoredPosition = new Vector2(x, p.Y);
+    }
+
+    public static void SetAnchoredY(this RectTransform rect, float y)
+    {
+        var p = rect.anchoredPosition;
+        rect.anchoredPosition = new Vector2(p.X, y);
+    }
+
+    /// <summary>The z of the three-dimensional anchored position is the local z.</summary>
+    public static void SetAnchoredZ(this RectTransform rect, float z)
+    {
+        var p = rect.localPosition;
+        rect.localPosition = new Vector3(p.X, p.Y, z);
     }
 
     /// <summary>True when candidate is a strict ancestor of transform.</summary>
