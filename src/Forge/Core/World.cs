@@ -351,6 +351,21 @@ public sealed class World : IDisposable
         catch (Exception e) { Debug.LogException(e); }
     }
 
+    /// <summary>Takes a template's objects out of every look-up and phase list: templates are assets, never live.</summary>
+    internal void Unlist(GameObject root)
+    {
+        allGameObjects.Remove(root);
+        foreach (var c in root.components)
+        {
+            allComponents.Remove(c);
+            if (c is not Behaviour b) continue;
+            fixedUpdates.Remove(b);
+            updates.Remove(b);
+            lateUpdates.Remove(b);
+        }
+        foreach (var child in root.transform.children) Unlist(child.gameObject);
+    }
+
     // ---- hierarchy ----
 
     internal void Reparent(Transform t, Transform? oldParent, Transform? newParent)
