@@ -34,17 +34,47 @@ public class ScriptedDriverTests : IDisposable
         Assert.True(driver.Finished);
     }
 
-    [Fact]
-    public void A_missing_script_file_is_reported_and_the_driver_stays_idle()
+    private ScriptedDriver DriverReading(string scriptFile)
+    {
+        var car = new GameObject("pickup");
+        car.SetActive(false);
+        var driver = car.AddComponent<ScriptedDriver>();
+        driver.ScriptFile = scriptFile;
+        car.SetActive(true);
+        return driver;
+    }
+
+    public static TheoryData<string, string> BadFiles => new()
+    {
+        { "drives/missing.drive", "missing.drive" },
+        { "../outside.drive", "\"../outside.drive\" lies outside the content folder" },
+        { "/etc/hostname", "\"/etc/hostname\" lies outside the content folder" },
+    };
+
+    [Theory, MemberData(nameof(BadFiles))]
+    public void A_script_file_that_cannot_be_read_is_reported_and_the_driver_stays_idle(string scriptFile, string problem)
     {
         using var log = new LogCapture();
-        var template = new GameObject("pickup");
-        template.SetActive(false);
-        var driver = template.AddComponent<ScriptedDriver>();
-        driver.ScriptFile = "/nonexistent/launch.drive";
-        template.SetActive(true);
+        var driver = DriverReading(scriptFile);
 
-        Assert.Contains(log.Errors, e => e.StartsWith("[ScriptedDriver] pickup: field ScriptFile:") && e.Contains("launch.drive"));
+        Assert.Contains(log.Errors, e => e.StartsWith("[ScriptedDriver] pickup: field ScriptFile:") && e.Contains(problem));
         Assert.Equal(0, driver.Acceleration);
+    }
+
+    [Fact]
+    public void A_script_file_is_read_from_the_content_folder()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "drive-content-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.Combine(folder, "drives"));
+        try
+        {
+            File.WriteAllText(Path.Combine(folder, "drives", "launch.drive"), "0 0.75 0 0 0 0\n");
+            world.GetSystem<ContentLibrary>().Root = folder;
+            Assert.Equal(0.75f, DriverReading("drives/launch.drive").Acceleration);
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
     }
 }

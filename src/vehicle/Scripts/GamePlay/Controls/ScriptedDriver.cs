@@ -6,7 +6,7 @@ namespace Vornic;
 /// </summary>
 public class ScriptedDriver : Behaviour, ICarControl
 {
-    /// <summary>Path of the script file; read at creation unless <see cref="Script"/> is already set.</summary>
+    /// <summary>Script file under the content folder ("drives/launch.drive"); read at creation unless <see cref="Script"/> is set.</summary>
     public string ScriptFile = "";
 
     private int cursor;
@@ -30,13 +30,19 @@ public class ScriptedDriver : Behaviour, ICarControl
     public override void Awake()
     {
         if (Script.Rows.Count > 0 || ScriptFile.Length == 0) return;
+        string? path = ContentPath(ScriptFile);
+        if (path is null)
+        {
+            LogScriptError($"\"{ScriptFile}\" lies outside the content folder");
+            return;
+        }
         try
         {
-            Script = DriveScript.Load(ScriptFile);
+            Script = DriveScript.Load(path);
         }
         catch (Exception e) when (e is IOException or FormatException or UnauthorizedAccessException)
         {
-            Debug.LogError("[ScriptedDriver] {0}: field ScriptFile: {1}", name, e.Message);
+            LogScriptError(e.Message);
         }
     }
 
@@ -46,6 +52,16 @@ public class ScriptedDriver : Behaviour, ICarControl
         startTime = null;
         cursor = 0;
     }
+
+    /// <summary>The file's full path, or null when level data points outside the content folder.</summary>
+    private static string? ContentPath(string relativePath)
+    {
+        string root = Path.GetFullPath(World.Current!.GetSystem<ContentLibrary>().Root);
+        string full = Path.GetFullPath(Path.Combine(root, relativePath));
+        return full.StartsWith(root + Path.DirectorySeparatorChar, StringComparison.Ordinal) ? full : null;
+    }
+
+    private void LogScriptError(string problem) => Debug.LogError("[ScriptedDriver] {0}: field ScriptFile: {1}", name, problem);
 
     private DriveScriptRow Current
     {
