@@ -1,0 +1,3 @@
+namespace Forge.Tests.Content;
+
+public enum ProbeMode { Idle, Drive, Fly }

@@ -1,0 +1,6 @@
+namespace Forge.Tests.Content;
+
+public sealed class RaceProbeConfig : ProbeConfig
+{
+    public float Aggression;
+}
