@@ -102,14 +102,17 @@ internal sealed class ContactReporter
         pair!.Stamp = stamp;
         var recordA = flipped ? pair.ForB : pair.ForA;
         var recordB = flipped ? pair.ForA : pair.ForB;
-        Fill(ref cd, a, b, recordA, recordB);
+        Fill(ref cd, a, b, recordA, recordB, physics.Simulation.SubstepCount);
         var kind = isNew ? Kind.CollisionEnter : Kind.CollisionStay;
         if (wantA) reports.Add(new Report(kind, receiverA, recordA, null));
         if (wantB) reports.Add(new Report(kind, receiverB, recordB, null));
     }
 
-    /// <summary>Contact points, normals into each receiver, pre-solver relative velocity and the step's impulse.</summary>
-    private static void Fill(ref ContactData cd, Collider a, Collider b, Collision forA, Collision forB)
+    /// <summary>
+    /// Contact points, normals into each receiver, pre-solver relative velocity and the step's impulse
+    /// (the library keeps the last substep's impulse; substeps carry about equal shares).
+    /// </summary>
+    private static void Fill(ref ContactData cd, Collider a, Collider b, Collision forA, Collision forB, int substeps)
     {
         forA.collider = b;
         forB.collider = a;
@@ -128,8 +131,8 @@ internal sealed class ContactReporter
         var vb = b.attached?.preStepVelocity ?? Vector3.Zero;
         forA.relativeVelocity = vb - va;
         forB.relativeVelocity = va - vb;
-        forB.impulse = impulseOnB;
-        forA.impulse = -impulseOnB;
+        forB.impulse = impulseOnB * substeps;
+        forA.impulse = -impulseOnB * substeps;
     }
 
     private static void AddPoint(ref ContactData.Contact c, uint used, Vector3 posA, Vector3 posB, Collider a, Collider b,
