@@ -125,7 +125,8 @@ public sealed class World : IDisposable
         Coroutines.RunEndOfFrameSlot();
         ProcessDelayedDestroys();
         ProcessPendingDestroys();
-        foreach (var s in systems.ToArray()) s.EndFrame();
+        // By index: a scene change may add systems.
+        for (int i = 0; i < systems.Count; i++) systems[i].EndFrame();
         ProcessPendingDestroys();
         if (needsCompaction) Compact();
     }
