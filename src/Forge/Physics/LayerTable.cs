@@ -41,6 +41,9 @@ internal sealed class LayerTable
 
     public bool Collide(int a, int b) => (collides[a & 31] & (1u << (b & 31))) != 0;
 
+    /// <summary>The layers that touch the given one, as a mask.</summary>
+    public int MaskFor(int layer) => unchecked((int)collides[layer & 31]);
+
     private void SetCollide(int a, int b, bool value)
     {
         if (value) { collides[a] |= 1u << b; collides[b] |= 1u << a; }

@@ -41,7 +41,6 @@ internal sealed class PhysicsQueries
 
     private void Setup(int layerMask, QueryTriggerInteraction triggers, JBody? ignore)
     {
-        physics.SyncTransforms();
         mask = layerMask;
         hitTriggers = triggers switch
         {
@@ -63,6 +62,13 @@ internal sealed class PhysicsQueries
 
     public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, QueryTriggerInteraction triggers, JBody? ignore, out RaycastHit hit)
     {
+        physics.SyncTransforms();
+        return RaycastUnsynced(origin, direction, maxDistance, layerMask, triggers, ignore, out hit);
+    }
+
+    /// <summary>For the step itself (wheels), which has synced already.</summary>
+    internal bool RaycastUnsynced(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, QueryTriggerInteraction triggers, JBody? ignore, out RaycastHit hit)
+    {
         hit = default;
         if (!Prepare(origin, direction, maxDistance)) return false;
         Setup(layerMask, triggers, ignore);
@@ -75,6 +81,7 @@ internal sealed class PhysicsQueries
     public RaycastHit[] RaycastAll(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, QueryTriggerInteraction triggers)
     {
         if (!Prepare(origin, direction, maxDistance)) return Array.Empty<RaycastHit>();
+        physics.SyncTransforms();
         Setup(layerMask, triggers, null);
         hitScratch.Clear();
         // The collecting filter refuses every hit, so the tree visits them all.
@@ -98,6 +105,7 @@ internal sealed class PhysicsQueries
     {
         hit = default;
         if (!(radius > 0f) || !Prepare(origin, direction, maxDistance)) return false;
+        physics.SyncTransforms();
         Setup(layerMask, triggers, null);
         if (!physics.Simulation.DynamicTree.SweepCastSphere(radius, in rayOrigin, in rayDirection, rayLength, sweepPre, sweepPost,
                 out var proxy, out _, out var pointB, out var normal, out float lambda))
@@ -111,6 +119,7 @@ internal sealed class PhysicsQueries
     public Collider[] OverlapSphere(Vector3 center, float radius, int layerMask, QueryTriggerInteraction triggers)
     {
         if (!(radius >= 0f) || !JitterMath.IsFinite(center)) return Array.Empty<Collider>();
+        physics.SyncTransforms();
         Setup(layerMask, triggers, null);
         var box = new JBoundingBox(JitterMath.ToJ(center - new Vector3(radius)), JitterMath.ToJ(center + new Vector3(radius)));
         overlapScratch.Clear();

@@ -19,6 +19,7 @@ internal sealed class PhysicsWorld : WorldSystem
     private readonly List<Collider> staticColliders = new();
     private readonly List<WheelCollider> wheels = new();
     private readonly List<Joint> joints = new();
+    private readonly List<Joint> brokenJoints = new();
     private readonly List<RigidBodyShape> shapeScratch = new();
     private readonly Dictionary<ulong, Collider> colliderByShapeId = new();
     private readonly HashSet<long> ignoredColliderPairs = new();
@@ -144,7 +145,7 @@ internal sealed class PhysicsWorld : WorldSystem
         SyncTransforms();
         PrepareKinematicMoves(dt);
         for (int i = 0; i < joints.Count; i++) joints[i].BeforeStep(dt);
-        for (int i = 0; i < wheels.Count; i++) wheels[i].Simulate(dt);
+        SimulateWheels(dt);
         for (int i = 0; i < bodies.Count; i++) bodies[i].ApplyPendingForces(dt);
         Contacts.BeforeStep();
         Simulation.Step(dt, false);
@@ -154,6 +155,28 @@ internal sealed class PhysicsWorld : WorldSystem
         BreakJoints(dt);
         Contacts.AfterStep();
         Contacts.Dispatch();
+    }
+
+    /// <summary>Suspension per wheel, then one tyre solve per body over its grounded wheels.</summary>
+    private void SimulateWheels(float dt)
+    {
+        if (wheels.Count == 0) return;
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            bodies[i].wheelCount = 0;
+            bodies[i].groundedWheels.Clear();
+        }
+        for (int i = 0; i < wheels.Count; i++) if (wheels[i].attached is { } rb) rb.wheelCount++;
+        for (int i = 0; i < wheels.Count; i++)
+            if (wheels[i].Prepare(dt)) wheels[i].attached!.groundedWheels.Add(wheels[i]);
+        var gravity = Gravity;
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            if (rb.groundedWheels.Count == 0) continue;
+            VehicleSolver.Solve(rb, rb.groundedWheels, gravity, dt);
+            foreach (var wheel in rb.groundedWheels) wheel.Finish(dt);
+        }
     }
 
     /// <summary>Brings the simulation in line with the scene: new attachments, rebuilt shapes, transforms moved by code.</summary>
@@ -269,11 +292,9 @@ internal sealed class PhysicsWorld : WorldSystem
 
     private void BreakJoints(float dt)
     {
-        for (int i = joints.Count - 1; i >= 0; i--)
-        {
-            if (i >= joints.Count) continue;
-            joints[i].CheckBreak(dt);
-        }
+        brokenJoints.Clear();
+        foreach (var j in joints) if (j.CheckBreak(dt)) brokenJoints.Add(j);
+        foreach (var j in brokenJoints) j.ReportBreak();
     }
 
     // ---- attachments and shapes ----

@@ -261,6 +261,21 @@ public sealed class Rigidbody : Component
     /// </summary>
     internal void AccumulateForce(Vector3 force) => pendingForce += force;
 
+    /// <summary>An instant push at a world point, for the wheels; kinematic bodies ignore it.</summary>
+    internal void ApplyImpulseAt(Vector3 impulse, Vector3 worldPoint)
+    {
+        if (body is null || _isKinematic) return;
+        var arm = worldPoint - JitterMath.ToN(body.Position);
+        var angular = JitterMath.ToJ(Vector3.Cross(arm, impulse));
+        JVector.Transform(in angular, in body.Data.InverseInertiaWorld, out var dw);
+        body.Velocity += JitterMath.ToJ(impulse / _mass);
+        body.AngularVelocity += dw;
+    }
+
+    /// <summary>Wheels on this body in the current step; they share its weight.</summary>
+    internal int wheelCount;
+    internal readonly List<WheelCollider> groundedWheels = new();
+
     internal void ApplyPendingForces(float dt)
     {
         if (body is null || (pendingForce == Vector3.Zero && pendingTorque == Vector3.Zero)) return;
