@@ -7,6 +7,7 @@ public static class HeadlessGame
     public static int Run(LaunchOptions options)
     {
         using var world = new World();
+        Application.isMobilePlatform = options.Mobile;
         if (options.Seed is int seed) Random.InitState(seed);
         if (options.ContentRoot is not null) world.GetSystem<ContentLibrary>().Root = options.ContentRoot;
         Scene level;

@@ -9,7 +9,7 @@ namespace Forge;
 /// </summary>
 public sealed class AudioSource : Behaviour
 {
-    private const string OneShotObjectName = "One shot audio";
+    private const string PointClipObjectName = "Clip at point";
 
     [SerializeField] private AudioClip? clipValue;
     [SerializeField] private float volumeValue = 1f;
@@ -144,7 +144,7 @@ public sealed class AudioSource : Behaviour
     /// <summary>Starts the main clip after a delay in seconds.</summary>
     public void Play(double delay)
     {
-        if (!engineActive) return;
+        if (!isActiveAndEnabled) return;
         if (clipValue is null)
         {
             WarnOnce(ref warnedMissingClip, "AudioSource on \"{0}\" has no clip to play", name);
@@ -183,7 +183,7 @@ public sealed class AudioSource : Behaviour
     /// <summary>Plays a clip once on its own voice, scaled by volumeScale, without touching the main clip.</summary>
     public void PlayOneShot(AudioClip? oneShotClip, float volumeScale = 1f)
     {
-        if (!engineActive) return;
+        if (!isActiveAndEnabled) return;
         if (oneShotClip is null)
         {
             WarnOnce(ref warnedMissingClip, "AudioSource on \"{0}\": PlayOneShot was given no clip", name);
@@ -203,7 +203,7 @@ public sealed class AudioSource : Behaviour
             Debug.LogWarning("PlayClipAtPoint was given no clip");
             return;
         }
-        var carrier = new GameObject(OneShotObjectName);
+        var carrier = new GameObject(PointClipObjectName);
         carrier.transform.position = position;
         var source = carrier.AddComponent<AudioSource>();
         source.clip = clip;
@@ -249,6 +249,10 @@ public sealed class AudioSource : Behaviour
         (framePanLeft, framePanRight) = Spatializer.Pan(local, blend, spreadValue);
         float doppler = Spatializer.Doppler(listenerPosition, listenerVelocity, position, motion.velocity, dopplerLevelValue * blend);
         framePitch = MathF.Max(0f, pitchValue) * doppler;
+        if (float.IsFinite(frameGain + framePanLeft + framePanRight + framePitch)) return;
+        // A position gone bad (NaN) silences this source only, not the whole mix through the limiter.
+        frameGain = framePitch = 0f;
+        framePanLeft = framePanRight = 1f;
     }
 
     /// <summary>The mixer reached the end of a voice's clip.</summary>

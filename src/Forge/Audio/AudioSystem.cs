@@ -15,8 +15,6 @@ public sealed class AudioSystem : WorldSystem
     /// <summary>Voices mixed at once; quieter ones beyond this keep their place but are not heard.</summary>
     public const int MaxAudibleVoices = 64;
     private const int ChunkFrames = 1024;
-    /// <summary>Gain changes glide over 5 ms so moving sources and stops do not click.</summary>
-    private const int RampFrames = 240;
     /// <summary>A released voice that the mixer never confirmed (nothing renders) is dropped after this.</summary>
     private const double ReleaseTimeout = 0.25;
 
@@ -283,8 +281,8 @@ public sealed class AudioSystem : WorldSystem
         TakeSnapshot();
         output.Clear();
         var send = reverbInput.AsSpan(0, frames);
-        send.Clear();
-        for (int i = 0; i < renderCount; i++) VoiceMixer.Mix(renderVoices[i], output, send, RampFrames);
+        for (int i = 0; i < renderCount; i++) VoiceMixer.Mix(renderVoices[i], output);
+        for (int i = 0; i < frames; i++) send[i] = (output[2 * i] + output[2 * i + 1]) * 0.5f;
         reverb.Process(send, output, renderReverb, renderWet);
         limiter.Process(output);
         ReportPositions(frames);

@@ -31,7 +31,12 @@ internal sealed class CloneContext
         }
         var type = value.GetType();
         if (SerializedType.For(type).IsPlainValue) return value;
-        if (type.IsValueType) return CopyFields(value, value);
+        if (type.IsValueType)
+        {
+            var box = RuntimeHelpers.GetUninitializedObject(type);
+            CopyFieldsInto(value, box);
+            return box;
+        }
         if (copies.TryGetValue(value, out var known)) return known;
         return value switch
         {
@@ -47,12 +52,6 @@ internal sealed class CloneContext
     {
         foreach (var f in SerializedType.For(source.GetType()).CopiedFields)
             f.SetValue(target, CopyValue(f.GetValue(source)));
-    }
-
-    private object CopyFields(object source, object boxedTarget)
-    {
-        CopyFieldsInto(source, boxedTarget);
-        return boxedTarget;
     }
 
     private Array CopyArray(Array array)

@@ -23,6 +23,7 @@ internal sealed class ContentFile
 
     public static ContentFile Read(string contentRoot, string relativePath)
     {
+        if (!IsInsideRoot(relativePath)) throw new ContentException(relativePath, "", "", "not a path under the content folder");
         var full = System.IO.Path.Combine(contentRoot, relativePath);
         if (!File.Exists(full)) throw new ContentException(relativePath, "", "", $"no such file under {contentRoot}");
         try
@@ -35,6 +36,23 @@ internal sealed class ContentFile
         catch (JsonException e)
         {
             throw new ContentException(relativePath, "", "", $"invalid JSON at line {e.LineNumber + 1}: {e.Message}");
+        }
+    }
+
+    /// <summary>A relative path with forward slashes that cannot climb out of the content folder.</summary>
+    public static bool IsInsideRoot(string relativePath) =>
+        relativePath.Length > 0 && !System.IO.Path.IsPathRooted(relativePath)
+        && relativePath.Split('/', '\\').All(s => s is not ("" or "." or "..") && !s.Contains(':'));
+
+    /// <summary>Runs code the content reaches (constructors, property setters) and reports its failure against this file.</summary>
+    public T Guard<T>(string objectPath, string field, Func<T> action)
+    {
+        try { return action(); }
+        catch (Exception e) when (e is not ContentException)
+        {
+            var cause = e is System.Reflection.TargetInvocationException { InnerException: { } inner } ? inner : e;
+            if (cause is ContentException content) throw content;
+            throw Error(objectPath, field, $"{cause.GetType().Name}: {cause.Message}");
         }
     }
 

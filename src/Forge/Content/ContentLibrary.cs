@@ -110,7 +110,7 @@ public sealed class ContentLibrary : WorldSystem
     private Object BuildAsset(ContentFile file, JsonElement json, string objectPath, string field, string? cacheKey)
     {
         var type = ReadAssetType(file, json, objectPath, field);
-        var instance = Activator.CreateInstance(type, nonPublic: true)!;
+        var instance = file.Guard(objectPath, field.Length == 0 ? "type" : field, () => Activator.CreateInstance(type, nonPublic: true)!);
         var name = cacheKey is null ? type.Name : cacheKey[(cacheKey.LastIndexOf('/') + 1)..];
         bool generated = instance is IGeneratedAsset;
         // Cached before binding so that assets referring to each other resolve to the same instances.
@@ -221,8 +221,7 @@ public sealed class ContentLibrary : WorldSystem
     {
         var key = path.Replace('\\', '/').Trim().Trim('/');
         if (key.EndsWith(".json", StringComparison.OrdinalIgnoreCase)) key = key[..^".json".Length];
-        var segments = key.Split('/');
-        if (key.Length == 0 || Path.IsPathRooted(path) || segments.Any(s => s is "" or "." or ".." || s.Contains(':')))
+        if (Path.IsPathRooted(path) || !ContentFile.IsInsideRoot(key))
             throw new ContentException(from?.Path ?? path, objectPath, field, $"\"{path}\" is not an asset path under the content folder");
         return key;
     }

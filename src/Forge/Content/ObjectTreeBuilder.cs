@@ -15,7 +15,8 @@ internal sealed class ObjectTreeBuilder
     private readonly ContentLibrary library;
     private readonly ContentFile file;
     private readonly Dictionary<string, Object> ids = new(StringComparer.Ordinal);
-    private readonly List<(Component target, JsonElement fields, string objectPath)> pending = new();
+    /// <summary>Components made or overridden by this file, with the fields it gives them (if any).</summary>
+    private readonly List<(Component target, JsonElement? fields, string objectPath)> pending = new();
     /// <summary>Every object made here, so that a failed file can be taken down whole.</summary>
     private readonly List<GameObject> built = new();
     private readonly ValueBinder binder;
@@ -47,8 +48,9 @@ internal sealed class ObjectTreeBuilder
     {
         foreach (var (target, fields, objectPath) in pending)
         {
+            if (fields is not JsonElement values) continue;
             binder.ObjectPath = objectPath;
-            binder.BindMembers(target, fields, "");
+            binder.BindMembers(target, values, "");
         }
         foreach (var (target, _, _) in pending)
             if (target is Behaviour b)
@@ -132,7 +134,7 @@ internal sealed class ObjectTreeBuilder
         file.CheckKeys(json, path, "type", "id", "enabled", "fields");
         var type = ReadComponentType(json, path, slot);
         if (type == typeof(Transform)) throw file.Error(path, slot, "the transform is set with the object's \"transform\" key");
-        var component = (Component)Activator.CreateInstance(type, nonPublic: true)!;
+        var component = file.Guard(path, slot, () => (Component)Activator.CreateInstance(type, nonPublic: true)!);
         go.AttachComponent(component);
         string componentPath = $"{path} ({type.FullName})";
         if (json.TryGetProperty("id", out var id)) Register(id, component, componentPath);
@@ -141,7 +143,7 @@ internal sealed class ObjectTreeBuilder
             binder.ObjectPath = componentPath;
             binder.BindMember(component, "enabled", enabled, "enabled");
         }
-        if (json.TryGetProperty("fields", out var fields)) pending.Add((component, fields, componentPath));
+        pending.Add((component, json.TryGetProperty("fields", out var fields) ? fields : null, componentPath));
     }
 
     private void AddOverride(GameObject instance, JsonElement json, string instancePath)

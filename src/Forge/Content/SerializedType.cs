@@ -37,8 +37,6 @@ internal sealed class SerializedType
 
     public MemberInfo? FindMember(string name) => settable.GetValueOrDefault(name);
 
-    public IEnumerable<string> MemberNames => settable.Keys;
-
     private static FieldInfo[] CollectFields(Type type, bool isEngineObject)
     {
         var fields = new List<FieldInfo>();

@@ -44,9 +44,15 @@ internal sealed class ValueBinder
             return;
         }
         var property = (PropertyInfo)member;
-        var value = Read(json, property.PropertyType, property.CanRead ? property.GetValue(target) : null, path);
-        try { property.SetValue(target, value); }
-        catch (TargetInvocationException e) { throw Error(path, e.InnerException?.Message ?? e.Message); }
+        // Getters are read only where a partial record needs the current value: some engine getters
+        // hand out copies (a renderer's materials), and binding must not make them.
+        var existing = property.CanRead && IsRecord(property.PropertyType) ? property.GetValue(target) : null;
+        var value = Read(json, property.PropertyType, existing, path);
+        file.Guard(ObjectPath, path, () =>
+        {
+            property.SetValue(target, value);
+            return value;
+        });
     }
 
     public object? Read(JsonElement json, Type type, object? existing, string path)
@@ -198,7 +204,10 @@ internal sealed class ValueBinder
         {
             var parameters = c.GetParameters();
             if (parameters.Length == 1 && IsSequence(parameters[0].ParameterType))
-                return c.Invoke(new[] { Read(json, parameters[0].ParameterType, null, path) });
+            {
+                var keys = Read(json, parameters[0].ParameterType, null, path);
+                return file.Guard(ObjectPath, path, () => c.Invoke(new[] { keys }));
+            }
         }
         int n = json.GetArrayLength();
         foreach (var c in constructors)
@@ -209,7 +218,7 @@ internal sealed class ValueBinder
             var args = new object?[parameters.Length];
             for (int i = 0; i < parameters.Length; i++)
                 args[i] = i < n ? Read(json[i], parameters[i].ParameterType, null, $"{path}[{i}]") : parameters[i].DefaultValue;
-            return c.Invoke(args);
+            return file.Guard(ObjectPath, path, () => c.Invoke(args));
         }
         throw Error(path, $"{TypeName(type)} has no constructor taking {n} values; give its fields as an object");
     }
@@ -220,7 +229,15 @@ internal sealed class ValueBinder
         if (type.IsValueType) return Activator.CreateInstance(type)!;
         if (type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) is null)
             throw Error(path, $"{TypeName(type)} has no parameterless constructor");
-        return Activator.CreateInstance(type, nonPublic: true)!;
+        return file.Guard(ObjectPath, path, () => Activator.CreateInstance(type, nonPublic: true)!);
+    }
+
+    private static bool IsRecord(Type t)
+    {
+        t = Nullable.GetUnderlyingType(t) ?? t;
+        return !(t.IsPrimitive || t.IsEnum || t.IsArray || t.IsInterface || t == typeof(string) || t == typeof(decimal)
+            || typeof(Object).IsAssignableFrom(t) || IsSequence(t) || t == typeof(Vector2) || t == typeof(Vector3)
+            || t == typeof(Vector4) || t == typeof(Quaternion) || t == typeof(Color));
     }
 
     private static bool IsSequence(Type t) => t.IsArray || (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>));

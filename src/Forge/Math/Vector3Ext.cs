@@ -88,8 +88,10 @@ public static class Vector3Ext
         float length = lengthA + (lengthB - lengthA) * t;
         float cosine = Math.Clamp(Vector3.Dot(dirA, dirB), -1f, 1f);
         if (cosine > 0.9999f) return Normalize(Vector3.Lerp(dirA, dirB, t)) * length;
-        var axis = cosine < -0.9999f ? AnyPerpendicular(dirA) : Vector3.Normalize(Vector3.Cross(dirA, dirB));
-        var turn = Quaternion.CreateFromAxisAngle(axis, MathF.Acos(cosine) * t);
+        var cross = Vector3.Cross(dirA, dirB);
+        var axis = cosine < -0.9999f ? AnyPerpendicular(dirA) : Vector3.Normalize(cross);
+        // atan2 keeps the angle exact near opposite directions, where acos loses precision.
+        var turn = Quaternion.CreateFromAxisAngle(axis, MathF.Atan2(cross.Length(), cosine) * t);
         return Vector3.Transform(dirA, turn) * length;
     }
 

@@ -44,7 +44,9 @@ public sealed class BuildList
         file.CheckKeys(json, path, "index", "name", "file");
         if (!json.TryGetProperty("index", out var index) || !index.TryGetInt32(out int value))
             throw file.Error(path, "index", "expected a whole number");
-        return new BuildEntry(value, Text(file, json, path, "name"), Text(file, json, path, "file"));
+        var levelFile = Text(file, json, path, "file");
+        if (!ContentFile.IsInsideRoot(levelFile)) throw file.Error(path, "file", $"\"{levelFile}\" is not a path under the content folder");
+        return new BuildEntry(value, Text(file, json, path, "name"), levelFile);
     }
 
     private static string Text(ContentFile file, JsonElement json, string path, string key)

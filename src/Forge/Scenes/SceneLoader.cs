@@ -87,6 +87,12 @@ public sealed class SceneLoader : WorldSystem
             Debug.LogError("Level {0} was not loaded: {1}", level.Name, e.Message);
             return false;
         }
+        catch (Exception e)
+        {
+            // A fault in engine or game code met while building; the running level must survive it too.
+            Debug.LogError("Level {0} was not loaded: {1}", level.Name, e);
+            return false;
+        }
     }
 
     /// <summary>

@@ -129,4 +129,13 @@ public class ClipLibraryTests
         Assert.Contains("engine_low", e.Message);
         Assert.Contains(field, e.Message);
     }
+
+    [Fact]
+    public void NoiseSeedGivesTheSameSamplesInEveryProcess()
+    {
+        // Fixed values: a seed must not pass through the runtime's per-process string or hash randomisation.
+        var random = new Forge.Audio.SynthRandom(5, SynthClipKind.EngineLoop);
+        float[] drawn = { random.Noise(), random.Noise(), random.Noise() };
+        Assert.Equal(new[] { 0.6622144f, 0.79997313f, 0.11599815f }, drawn);
+    }
 }

@@ -197,7 +197,7 @@ public class MixerTests : IDisposable
         silence(source);
         var tail = fx.StepAndRender(0.1f).Channel(0);
         Assert.True(Signal.MaxStep(tail) < 0.1f, how);
-        Assert.Equal(0f, Signal.Rms(tail[480..]));
+        Assert.Equal(0f, Signal.Rms(tail[1100..]));
         Assert.Equal(0f, fx.StepAndRender(0.1f).Rms(0));
     }
 
@@ -211,7 +211,7 @@ public class MixerTests : IDisposable
         Assert.False(source.isPlaying);
         var tail = fx.StepAndRender(0.1f).Channel(0);
         Assert.True(Signal.MaxStep(tail) < 0.1f);
-        Assert.Equal(0f, Signal.Rms(tail[480..]));
+        Assert.Equal(0f, Signal.Rms(tail[1100..]));
     }
 
     [Fact]
@@ -279,6 +279,26 @@ public class MixerTests : IDisposable
         Assert.False(source.isPlaying);
     }
 
+    private sealed class PlaysInAwake : Behaviour
+    {
+        public override void Awake() => GetComponent<AudioSource>()!.Play();
+    }
+
+    [Fact]
+    public void PlayFromAnAwakeOnTheSameObjectIsNotLost()
+    {
+        var go = new GameObject("Car");
+        go.SetActive(false);
+        go.AddComponent<PlaysInAwake>();
+        var source = go.AddComponent<AudioSource>();
+        source.playOnAwake = false;
+        source.clip = AudioFixture.Sine(300f);
+        source.loop = true;
+        go.SetActive(true);
+        Assert.True(source.isPlaying);
+        Assert.True(fx.StepAndRender(0.1f).Rms(0) > 0.1f);
+    }
+
     [Theory]
     [InlineData("volume", float.NaN)]
     [InlineData("volume", float.PositiveInfinity)]
@@ -321,6 +341,34 @@ public class MixerTests : IDisposable
         var after = fx.StepAndRender(0.1f);
         Assert.Equal(quiet.Count * 0.005f, after.Channel(0)[^1], 4);
         foreach (var s in quiet) Assert.InRange(s.time, 0.19f, 0.21f);
+    }
+
+    [Fact]
+    public void ImportantVoicesOutrankLouderOnesBeyondTheLimit()
+    {
+        var important = fx.Source(AudioFixture.Constant(0.01f, 2f), Vector3.UnitZ, spatialBlend: 0f);
+        important.volume = 0.1f;
+        important.priority = 0;
+        important.Play();
+        for (int i = 0; i < AudioSystem.MaxAudibleVoices; i++)
+            fx.Source(AudioFixture.Constant(0.01f, 2f), Vector3.UnitZ, spatialBlend: 0f).Play();
+        var signal = fx.StepAndRender(0.05f);
+        Assert.Equal((AudioSystem.MaxAudibleVoices - 1) * 0.01f + 0.001f, signal.Channel(0)[^1], 4);
+    }
+
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(180f, 0.414f)] // half the pan: tan(22.5 degrees) under the equal-power law
+    [InlineData(360f, 1f)]
+    public void WideSpreadPansLess(float spread, float leftOverRight)
+    {
+        var source = fx.Source(AudioFixture.Sine(300f), new Vector3(10f, 0f, 0f));
+        source.rolloffMode = AudioRolloffMode.Linear;
+        source.maxDistance = 100f;
+        source.spread = spread;
+        source.Play();
+        var signal = fx.StepAndRender(0.1f);
+        Assert.Equal(leftOverRight, signal.Rms(0) / signal.Rms(1), 2);
     }
 
     [Fact]

@@ -37,14 +37,14 @@ public class SceneAudioTests : IDisposable
     public void PlayClipAtPointPlaysFromThePointAndRemovesItself()
     {
         AudioSource.PlayClipAtPoint(AudioFixture.Sine(300f, 0.2f), new Vector3(8f, 0f, 0f), 0.5f);
-        var carrier = GameObject.Find("One shot audio");
+        var carrier = GameObject.Find("Clip at point");
         Assert.NotNull(carrier);
         var signal = fx.StepAndRender(0.1f);
         Assert.True(signal.Rms(1) > 10f * signal.Rms(0), "positional: heard on the right");
         fx.StepAndRender(0.2f);
         fx.World.Step();
         Assert.True(carrier == null);
-        Assert.Null(GameObject.Find("One shot audio"));
+        Assert.Null(GameObject.Find("Clip at point"));
     }
 
     [Theory]
@@ -122,5 +122,30 @@ public class SceneAudioTests : IDisposable
             Assert.True(data.Max() > 0.4f);
         }
         finally { File.Delete(path); }
+    }
+
+    [Fact]
+    public void SourceAtABadPositionIsSilentAndTheRestPlayOn()
+    {
+        var good = fx.Source(AudioFixture.Sine(300f), Vector3.UnitZ, spatialBlend: 0f);
+        var broken = fx.Source(AudioFixture.Sine(300f), Vector3.UnitZ);
+        good.Play();
+        broken.Play();
+        broken.transform.position = new Vector3(float.NaN, 0f, 0f);
+        var signal = fx.StepAndRender(0.1f);
+        Assert.Equal(0.5f / MathF.Sqrt(2f), signal.Rms(0, skipFrames: 1100), 2);
+    }
+
+    [Fact]
+    public void GroupWhoseParentChainLoopsStillGivesAFiniteGain()
+    {
+        var a = new AudioMixerGroup("A") { volume = 0.5f };
+        var b = new AudioMixerGroup("B", a);
+        a.parent = b;
+        var source = fx.Source(AudioFixture.Constant(0.5f), Vector3.UnitZ, spatialBlend: 0f);
+        source.outputAudioMixerGroup = a;
+        source.Play();
+        float level = fx.StepAndRender(0.05f).Channel(0)[^1];
+        Assert.True(float.IsFinite(level) && level < 0.5f);
     }
 }

@@ -129,6 +129,14 @@ public class ContentBindingTests : IDisposable
     }
 
     [Fact]
+    public void SettingAPropertyDoesNotReadItsCopyingGetter()
+    {
+        var probe = MustBind("""{ "Handed": [4, 5] }""");
+        Assert.Equal(0, probe.HandedReads);
+        Assert.Equal(new[] { 4, 5 }, probe.Handed);
+    }
+
+    [Fact]
     public void OnValidateRunsOnceAfterBinding()
     {
         var probe = MustBind("""{ "Count": 1 }""");
@@ -192,6 +200,8 @@ public class ContentBindingTests : IDisposable
     [InlineData("""{ "name": "A", "id": "x", "children": [{ "name": "B", "id": "x" }] }""", "templates/bad.json, object A/B, field id: the id \"x\" is used twice in this file")]
     [InlineData("""{ "template": "templates/bad" }""", "templates/bad.json: the template contains an instance of itself")]
     [InlineData("""{ "template": "templates/none" }""", "templates/bad.json, field template: no asset \"templates/none\"")]
+    [InlineData("""{ "name": "A", "components": [{ "type": "Forge.Tests.Content.UnbuildableProbe" }] }""", "templates/bad.json, object A, field components[0]: MissingMethodException")]
+    [InlineData("""{ "name": "A", "components": [{ "type": "Forge.Tests.Content.FragileProbe", "fields": { "Mass": -1 } }] }""", "templates/bad.json, object A (Forge.Tests.Content.FragileProbe), field Mass: ArgumentOutOfRangeException: mass must be positive")]
     public void BadObjectsNameTheFileTheObjectAndTheKey(string root, string expectedStart)
     {
         content.Write("templates/bad.json", $$"""{ "root": {{root}} }""");

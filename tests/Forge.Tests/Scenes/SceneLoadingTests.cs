@@ -82,6 +82,21 @@ public class SceneLoadingTests : IDisposable
     }
 
     [Fact]
+    public void ReloadingTheActiveLevelBuildsItAfresh()
+    {
+        var first = LoadNow("Track");
+        var oldRoot = GameObject.Find("TrackRoot")!;
+
+        SceneManager.LoadScene(SceneManager.GetActiveScene().buildIndex);
+        world.Step();
+
+        Assert.False(oldRoot.IsAlive());
+        Assert.NotSame(oldRoot, GameObject.Find("TrackRoot"));
+        Assert.NotSame(first, SceneManager.GetActiveScene());
+        Assert.Equal(new[] { "TrackRoot.OnDestroy", "TrackRoot.Awake", "TrackRoot.OnEnable" }, calls);
+    }
+
+    [Fact]
     public void TheBuildListIsCounted()
     {
         Assert.Equal(3, SceneManager.sceneCountInBuildSettings);
@@ -294,6 +309,7 @@ public class SceneLoadingTests : IDisposable
     [InlineData("""{ "levels": [{ "index": 0, "name": "A", "file": "a.json" }, { "index": 1, "name": "A", "file": "b.json" }] }""", "build.json, object levels, field name: the name \"A\" is used twice")]
     [InlineData("""{ "levels": [{ "index": 0, "name": "A" }] }""", "build.json, object levels[0], field file: expected a non-empty string")]
     [InlineData("""{ "scenes": [] }""", "build.json, field scenes: unknown key")]
+    [InlineData("""{ "levels": [{ "index": 0, "name": "A", "file": "../../secrets.json" }] }""", "build.json, object levels[0], field file: \"../../secrets.json\" is not a path under the content folder")]
     public void ABadBuildListIsReportedAndReadsAsEmpty(string json, string expected)
     {
         content.Write("build.json", json);

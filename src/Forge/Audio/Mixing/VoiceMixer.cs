@@ -1,9 +1,16 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+
 namespace Forge.Audio;
 
-/// <summary>Render-thread work for one voice and block: restart, delay, resampling, gain glide, loop and end.</summary>
+/// <summary>Render-thread work for one voice and block: restart, delay, resampling, gain glide, loop and end.
+/// A released voice fades to silence over one block.</summary>
 internal static class VoiceMixer
 {
-    public static void Mix(Voice voice, Span<float> output, Span<float> send, int rampFrames)
+    /// <summary>Keeps the fast stretch clear of the last frame even with rounding in the position sum.</summary>
+    private const double EdgeMargin = 1.001;
+
+    public static void Mix(Voice voice, Span<float> output)
     {
         ref readonly var p = ref voice.current;
         if (voice.renderGeneration != p.generation) Restart(voice, in p);
@@ -33,9 +40,8 @@ internal static class VoiceMixer
 
         float targetLeft = p.release ? 0f : p.gainLeft;
         float targetRight = p.release ? 0f : p.gainRight;
-        MixFrames(voice, in p, output, send, first, targetLeft, targetRight, rampFrames);
-        if (p.release && !voice.renderFinished && voice.smoothLeft == 0f && voice.smoothRight == 0f) voice.renderReleased = true;
-        if (p.release && voice.renderFinished) voice.renderReleased = true;
+        MixFrames(voice, in p, output, first, targetLeft, targetRight);
+        if (p.release) voice.renderReleased = true;
     }
 
     private static void Restart(Voice voice, in VoiceParameters p)
@@ -57,48 +63,86 @@ internal static class VoiceMixer
         else voice.renderFinished = true;
     }
 
-    /// <summary>Linear interpolation between neighbouring frames; a mono clip reads its one channel for both ears.</summary>
-    private static void MixFrames(Voice voice, in VoiceParameters p, Span<float> output, Span<float> send, int first,
-        float targetLeft, float targetRight, int rampFrames)
+    /// <summary>
+    /// Linear interpolation between neighbouring frames, the gains gliding to their targets over the block.
+    /// The inner loop runs in stretches where the next frame is inside the clip; the frame at the end is
+    /// handled on its own (wrap to the start for a loop, the end of a one-shot).
+    /// </summary>
+    private static void MixFrames(Voice voice, in VoiceParameters p, Span<float> output, int first, float targetLeft, float targetRight)
     {
-        float[] data = p.data!;
-        int length = p.frames, channels = p.channels, rightOffset = channels - 1;
-        double position = voice.position, step = p.step;
-        bool loop = p.loop;
-        float left = voice.smoothLeft, right = voice.smoothRight;
-        float dLeft = (targetLeft - left) / rampFrames, dRight = (targetRight - right) / rampFrames;
-        int rampEnd = first + rampFrames;
         int frames = output.Length / 2;
-        for (int f = first; f < frames; f++)
+        int length = p.frames, channels = p.channels;
+        double position = voice.position, step = p.step;
+        float left = voice.smoothLeft, right = voice.smoothRight;
+        float dLeft = (targetLeft - left) / (frames - first), dRight = (targetRight - right) / (frames - first);
+        ref float data = ref MemoryMarshal.GetArrayDataReference(p.data!);
+        ref float mix = ref MemoryMarshal.GetReference(output);
+        int f = first;
+        while (f < frames)
         {
-            if (f < rampEnd) { left += dLeft; right += dRight; }
-            else { left = targetLeft; right = targetRight; }
-            int i0 = (int)position;
-            float frac = (float)(position - i0);
-            int a = i0 * channels;
-            int b = i0 + 1 < length ? a + channels : loop ? 0 : -1;
-            float aL = data[a], aR = data[a + rightOffset];
-            float bL = b >= 0 ? data[b] : 0f, bR = b >= 0 ? data[b + rightOffset] : 0f;
-            float l = (aL + (bL - aL) * frac) * left;
-            float r = (aR + (bR - aR) * frac) * right;
-            output[2 * f] += l;
-            output[2 * f + 1] += r;
-            send[f] += (l + r) * 0.5f;
+            double room = (length - EdgeMargin - position) / step;
+            int stretch = room > 0 ? (int)Math.Min(frames - f, Math.Ceiling(room)) : 0;
+            int end = f + stretch;
+            if (channels == 1)
+            {
+                for (; f < end; f++)
+                {
+                    int i0 = (int)position;
+                    float frac = (float)(position - i0);
+                    float a = Unsafe.Add(ref data, i0);
+                    float s = a + (Unsafe.Add(ref data, i0 + 1) - a) * frac;
+                    Unsafe.Add(ref mix, 2 * f) += s * left;
+                    Unsafe.Add(ref mix, 2 * f + 1) += s * right;
+                    left += dLeft;
+                    right += dRight;
+                    position += step;
+                }
+            }
+            else
+            {
+                for (; f < end; f++)
+                {
+                    int i0 = (int)position;
+                    float frac = (float)(position - i0);
+                    int a = 2 * i0;
+                    float aL = Unsafe.Add(ref data, a), aR = Unsafe.Add(ref data, a + 1);
+                    Unsafe.Add(ref mix, 2 * f) += (aL + (Unsafe.Add(ref data, a + 2) - aL) * frac) * left;
+                    Unsafe.Add(ref mix, 2 * f + 1) += (aR + (Unsafe.Add(ref data, a + 3) - aR) * frac) * right;
+                    left += dLeft;
+                    right += dRight;
+                    position += step;
+                }
+            }
+            if (f >= frames) break;
+            MixEdgeFrame(p, output, f, position, left, right);
+            left += dLeft;
+            right += dRight;
             position += step;
+            f++;
             if (position >= length)
             {
-                if (!loop) { voice.renderFinished = true; break; }
+                if (!p.loop) { voice.renderFinished = true; break; }
                 position %= length;
             }
         }
         voice.position = position;
-        Settle(voice, frames - first >= rampFrames, left, right, targetLeft, targetRight);
+        voice.smoothLeft = voice.renderFinished ? left : targetLeft;
+        voice.smoothRight = voice.renderFinished ? right : targetRight;
     }
 
-    /// <summary>Keeps the glide's end point exact so a faded voice reads as silent.</summary>
-    private static void Settle(Voice voice, bool rampCompleted, float left, float right, float targetLeft, float targetRight)
+    /// <summary>A frame next to the clip's end: the last frame blends toward the first in a loop, toward silence otherwise.</summary>
+    private static void MixEdgeFrame(in VoiceParameters p, Span<float> output, int f, double position, float left, float right)
     {
-        voice.smoothLeft = rampCompleted ? targetLeft : left;
-        voice.smoothRight = rampCompleted ? targetRight : right;
+        float[] data = p.data!;
+        int channels = p.channels, rightOffset = channels - 1;
+        int i0 = Math.Min((int)position, p.frames - 1);
+        float frac = (float)(position - i0);
+        int a = i0 * channels;
+        int b = i0 + 1 < p.frames ? a + channels : p.loop ? 0 : -1;
+        float aL = data[a], aR = data[a + rightOffset];
+        float bL = b >= 0 ? data[b] : 0f, bR = b >= 0 ? data[b + rightOffset] : 0f;
+        output[2 * f] += (aL + (bL - aL) * frac) * left;
+        output[2 * f + 1] += (aR + (bR - aR) * frac) * right;
     }
+
 }

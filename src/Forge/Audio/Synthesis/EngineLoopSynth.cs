@@ -39,7 +39,9 @@ internal static class EngineLoopSynth
             for (int j = 1; j < cylinders; j++)
                 s += 0.06f * SynthSignal.Sine(j * cycleHz, i, phases[harmonics + j]);
             float firingPhase = firingHz * i / SynthSignal.Rate;
-            float pulse = MathF.Exp(-(firingPhase - MathF.Floor(firingPhase)) * pulseSharpness);
+            // Rises from zero at each firing and dies away before the next, so the pulses never step.
+            float sinceFiring = (firingPhase - MathF.Floor(firingPhase)) * pulseSharpness;
+            float pulse = sinceFiring * MathF.Exp(1f - sinceFiring);
             x[i] = s + noise[i] * pulse * noiseLevel * 3f;
         }
         if (!onThrottle) AddOverrunCrackle(ref random, x, firingHz);

@@ -7,7 +7,7 @@ namespace Forge;
 /// instead of recordings. Fields left at 0 take the kind's default. Building is deterministic: the same
 /// description always gives the same samples.
 /// </summary>
-public sealed class SynthClipDescription
+public sealed class SynthClipDescription : IGeneratedAsset
 {
     public string name = "";
     public SynthClipKind kind;
@@ -31,4 +31,7 @@ public sealed class SynthClipDescription
 
     /// <summary>Builds the clip; a field out of range is an <see cref="InvalidDataException"/> naming the clip and field.</summary>
     public AudioClip Build() => ClipSynthesizer.Build(this);
+
+    /// <summary>A clip asset file in content holds this description; loading it builds the clip once.</summary>
+    public Object Generate() => Build();
 }

@@ -5,8 +5,15 @@ internal struct SynthRandom
 {
     private uint state;
 
-    public SynthRandom(int seed, SynthClipKind kind) =>
-        state = (uint)HashCode.Combine(seed, (int)kind) | 1u;
+    /// <summary>A fixed mix of seed and kind (not the runtime's per-process hash), so builds match across runs.</summary>
+    public SynthRandom(int seed, SynthClipKind kind)
+    {
+        uint mixed = unchecked((uint)seed * 0x9E3779B9u ^ ((uint)kind + 1u) * 0x85EBCA6Bu);
+        mixed ^= mixed >> 16;
+        mixed *= 0x7FEB352Du;
+        mixed ^= mixed >> 15;
+        state = mixed | 1u;
+    }
 
     /// <summary>Uniform in [-1, 1).</summary>
     public float Noise()

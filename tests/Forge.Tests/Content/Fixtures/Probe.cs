@@ -39,6 +39,11 @@ public class Probe : Behaviour
     /// <summary>Read-write property bound by name when no field has it.</summary>
     public float SpeedKmh { get => Speed * 3.6f; set => Speed = value / 3.6f; }
 
+    /// <summary>Hands out a copy on every read, like a renderer's materials; binding must not read it.</summary>
+    public int[] Handed { get { HandedReads++; return (int[])handed.Clone(); } set => handed = value; }
+    private int[] handed = Array.Empty<int>();
+    public int HandedReads;
+
     public int ValidateCalls;
     public override void OnValidate() => ValidateCalls++;
 }
