@@ -11,7 +11,7 @@ public static class Program
             Console.Error.WriteLine($"error: {e.Message}");
             return 2;
         }
-        if (!options.Headless) Console.WriteLine("The desktop window is not built yet; running headless.");
-        return HeadlessGame.Run(options);
+        _ = GamePackages.Count;
+        return options.Headless ? HeadlessGame.Run(options) : WindowedGame.Run(options);
     }
 }

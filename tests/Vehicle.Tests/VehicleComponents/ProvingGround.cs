@@ -11,6 +11,8 @@ internal sealed class ProvingGround : IDisposable
     {
         World = new World { FrameDelta = Step };
         World.GetSystem<SceneLoader>().LoadNow("proving_ground");
+        // The level's game controller would bind the player's input to the car; these drives are scripted.
+        Object.DestroyImmediate(GameObject.Find("GameController"));
         var start = GameObject.Find(startPoint)!.transform;
         Car = Object.Instantiate(Resources.Load<CarController>("templates/vehicles/" + carTemplate)!, start.position, start.rotation);
         Driver = Car.gameObject.AddComponent<Vornic.ScriptedDriver>();

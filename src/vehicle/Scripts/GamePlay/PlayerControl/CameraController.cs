@@ -68,9 +68,7 @@ public partial class CameraController : InitializePlayer
 
     public override bool Initialize(VehicleController? vehicle)
     {
-        if (Car != null) Car.OnConnectTrailer -= SoftMoveCamera;
         base.Initialize(vehicle);
-        if (Car != null) Car.OnConnectTrailer += SoftMoveCamera;
         if (ResetSource != null) FollowResetsOf(Vehicle);
         return IsInitialized;
     }
@@ -113,7 +111,6 @@ public partial class CameraController : InitializePlayer
     {
         if (UserControl != null) UserControl.OnChangeViewAction -= SetNextCamera;
         MobileUI.Instance?.ChangeViewButton?.onClick.RemoveListener(SetNextCamera);
-        if (Car != null) Car.OnConnectTrailer -= SoftMoveCamera;
         FollowResetsOf(null);
     }
 
@@ -196,12 +193,7 @@ public partial class CameraController : InitializePlayer
 
     private Transform? FirstPersonPoint => ActivePreset is { IsFirstPerson: true } && Vehicle != null ? Vehicle.FirstPersonCameraPos : null;
 
-    private float TargetSize()
-    {
-        if (Vehicle == null) return 0;
-        var trailer = Car != null ? Car.ConnectedTrailer : null;
-        return Vehicle.Size + (trailer != null ? trailer.Size : 0);
-    }
+    private float TargetSize() => Vehicle != null ? Vehicle.Size : 0;
 
     private IEnumerator SoftMove()
     {

@@ -58,7 +58,7 @@ public partial class CarController : VehicleController
     /// <summary>Torque factor at the current RPM, turbo and boost included.</summary>
     public float CurrentMotorTorque => Engine.MotorTorqueFromRpmCurve.Evaluate(EngineRPM * 0.001f) * engine.TorqueMultiplier;
 
-    public bool InHandBrake => CarControl is not null && CarControl.HandBrake && !BlockControl;
+    public bool InHandBrake => ActiveDriver is { HandBrake: true };
 
     /// <summary>−1 reverse, 0 neutral, 1.. forward gears; writing another gear raises <see cref="OnChangeGearAction"/>.</summary>
     public int CurrentGear
@@ -77,7 +77,8 @@ public partial class CarController : VehicleController
 
     protected float HorizontalControl => ActiveDriver?.Horizontal ?? 0;
 
-    private ICarControl? ActiveDriver => BlockControl ? null : CarControl;
+    // A destroyed driver component (a player who left the car) drives no more: the car coasts.
+    private ICarControl? ActiveDriver => BlockControl || !CarControl.IsAlive() ? null : CarControl;
 
     public override void Awake()
     {
