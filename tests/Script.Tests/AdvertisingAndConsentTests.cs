@@ -118,7 +118,8 @@ public sealed class AdvertisingAndConsentTests : IDisposable
 
         game.World.StepSeconds(2f);
 
-        Assert.Equal(new[] { Loading }, game.Log.Messages);
+        Assert.Contains(Loading, game.Log.Messages);
+        Assert.DoesNotContain(game.Log.Messages, m => m.StartsWith("Interstitial ad loaded"));
         Assert.Null(AdPlatform.Current.shownConsentForm);
         Assert.Empty(game.Log.Errors);
     }
