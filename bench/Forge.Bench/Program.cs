@@ -7,6 +7,7 @@ public static class Program
     {
         new FrameLoopBenchmark(),
         new Audio.MixerBenchmark(),
+        new UIFrameBenchmark(),
     };
 
     public static int Main(string[] args)
@@ -15,8 +16,11 @@ public static class Program
         {
             Console.WriteLine("usage: Forge.Bench NAME   (or 'all')");
             foreach (var b in benchmarks) Console.WriteLine($"  {b.Name,-12} {b.Description}");
+            Console.WriteLine($"  {"physics",-12} rigid bodies and wheel colliders");
             return args.Length == 0 ? 1 : 0;
         }
+        if (args[0] is "physics" or "all") Physics.PhysicsBench.Run();
+        if (args[0] == "physics") return 0;
         var chosen = args[0] == "all" ? benchmarks : benchmarks.Where(b => b.Name == args[0]).ToArray();
         if (chosen.Length == 0)
         {

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Forge.Raylib.UI;
 
 namespace Forge.Raylib;
 
@@ -80,6 +81,7 @@ public static class DesktopHost
         input.mouseActsAsTouch = mouseActsAsTouch;
         var renderer = new RaylibRenderer();
         world.AddSystem(renderer);
+        renderer.AddOverlay(new CanvasOverlayRenderer(CanvasOverlayRenderer.SystemFontFile));
         return renderer;
     }
 
