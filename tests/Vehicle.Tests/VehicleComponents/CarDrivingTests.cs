@@ -105,9 +105,9 @@ public class CarDrivingTests
     public static TheoryData<string, string, float, float> SlopeHolds => new()
     {
         // car, script, least and most travel over 5 s on the 12 degree slope
-        { "Hatchback", "handbrake_hold", 0f, 0.3f },
-        { "SportsCar", "handbrake_hold", 0f, 0.3f },
-        { "Pickup", "handbrake_hold", 0f, 0.3f },
+        { "Hatchback", "handbrake_hold", 0f, 0.05f },
+        { "SportsCar", "handbrake_hold", 0f, 0.05f },
+        { "Pickup", "handbrake_hold", 0f, 0.05f },
         { "Hatchback", "coast", 5f, float.MaxValue },
     };
 
