@@ -177,4 +177,21 @@ public class CarControllerTests
         Assert.Equal(0, ground.Car.BoostAmount);
         Assert.True(ground.Car.CurrentSpeed > 10, "boost alone pulls the car");
     }
+
+    [Fact]
+    public void A_car_without_drive_wheels_is_reported_and_stands_still()
+    {
+        using var log = new LogCapture();
+        var (ground, driver) = Hatchback(template =>
+        {
+            foreach (var wheel in template.Wheels) wheel.DriveWheel = false;
+        });
+        using var _ = ground;
+        driver.Acceleration = 1;
+        ground.World.StepSeconds(2);
+
+        Assert.Contains("[CarController] Hatchback(Clone): field Wheels: no drive wheel, the engine drives nothing", log.Errors);
+        Assert.True(ground.Car.CurrentSpeed < 0.2f);
+        Assert.True(float.IsFinite(ground.Car.EngineRPM));
+    }
 }
