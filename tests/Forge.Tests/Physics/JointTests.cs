@@ -99,8 +99,10 @@ public class JointTests : IDisposable
         Assert.InRange(a.transform.position.Y, 0.45f, 0.55f);
     }
 
-    [Fact]
-    public void ConfigurableJointWithShrinkingLinearLimitPullsATrailerIn()
+    [Theory]
+    [InlineData(0f)]      // hard limit
+    [InlineData(1e7f)]    // the stiff limit spring a hitch uses
+    public void ConfigurableJointWithShrinkingLinearLimitPullsATrailerIn(float limitSpring)
     {
         scene.Ground();
         var car = scene.Box(new Vector3(0f, 0.8f, 0f), new Vector3(2f, 1.5f, 4.5f), 1300f, "Car");
@@ -127,7 +129,7 @@ public class JointTests : IDisposable
         joint.angularZLimit = new SoftJointLimit { limit = 13f };
         float Gap() => Vector3.Distance(car.transform.TransformPoint(carHitch), trailer.transform.TransformPoint(trailerHitch));
         joint.linearLimit = new SoftJointLimit { limit = Gap() };
-        joint.linearLimitSpring = new SoftJointLimitSpring { spring = 1e7f };
+        joint.linearLimitSpring = new SoftJointLimitSpring { spring = limitSpring };
         joint.breakForce = 5e6f;
         joint.breakTorque = 5e6f;
         var puller = trailer.gameObject.AddComponent<LimitShrinker>();
@@ -139,6 +141,46 @@ public class JointTests : IDisposable
         Assert.InRange(Gap(), 0f, 0.1f);
         Assert.True(joint != null, "the joint holds");
         Assert.InRange(trailer.transform.position.Y, 0.5f, 1.1f);
+    }
+
+    /// <summary>
+    /// A 10 kg weight hangs from a world anchor on a 0.1 m linear limit, let go at rest with the limit just
+    /// taut: it settles m g / k below the limit; a critically damped spring does not overshoot, an undamped
+    /// one swings well past.
+    /// </summary>
+    [Theory]
+    [InlineData(0f, 0f, 0f, false)]
+    [InlineData(2000f, 283f, 0.049f, false)]
+    [InlineData(500f, 141f, 0.196f, false)]
+    [InlineData(2000f, 0f, 0.049f, true)]
+    public void SoftLinearLimitStretchesByTheWeightOverTheSpring(float spring, float damper, float stretch, bool overshoots)
+    {
+        const float limit = 0.1f, top = 2.5f;
+        var box = scene.Box(new Vector3(0f, top - 0.5f - limit, 0f), new Vector3(0.4f, 1f, 0.4f), 10f, "Weight");
+        var joint = box.gameObject.AddComponent<ConfigurableJoint>();
+        joint.autoConfigureConnectedAnchor = false;
+        joint.connectedAnchor = new Vector3(0f, top, 0f);
+        joint.anchor = new Vector3(0f, 0.5f, 0f);
+        joint.xMotion = joint.yMotion = joint.zMotion = ConfigurableJointMotion.Limited;
+        joint.angularXMotion = joint.angularYMotion = joint.angularZMotion = ConfigurableJointMotion.Free;
+        joint.linearLimit = new SoftJointLimit { limit = limit };
+        joint.linearLimitSpring = new SoftJointLimitSpring { spring = spring, damper = damper };
+
+        float Drop() => top - box.transform.TransformPoint(new Vector3(0f, 0.5f, 0f)).Y;
+        float peak = 0f;
+        for (int i = 0; i < 50; i++)
+        {
+            scene.Steps(1);
+            peak = MathF.Max(peak, Drop());
+        }
+        if (overshoots)
+        {
+            Assert.True(peak > limit + stretch * 1.5f, $"peak {peak}");
+            return;
+        }
+        Assert.InRange(peak, limit, limit + stretch * 1.05f + 0.003f);
+        scene.Seconds(3f);
+        Assert.InRange(Drop(), limit + stretch * 0.98f - 0.002f, limit + stretch * 1.02f + 0.002f);
     }
 
     private sealed class LimitShrinker : Behaviour
