@@ -55,6 +55,9 @@ public sealed class ConfigurableJoint : Joint
     /// </summary>
     public SoftJointLimitSpring linearLimitSpring { get => _linearLimitSpring; set => _linearLimitSpring = value; }
 
+    /// <summary>Slower than this (m/s) a hard limit stops without bouncing, so a load resting on it stays still.</summary>
+    private const float BounceThreshold = 0.5f;
+
     /// <summary>The library's own stiffness, kept for the hard stop.</summary>
     private float hardSoftness, hardBias;
 
@@ -77,6 +80,39 @@ public sealed class ConfigurableJoint : Joint
         var (softness, bias) = LimitStiffness(dt);
         distance.Softness = pin.Softness = softness;
         distance.Bias = pin.Bias = bias;
+        if (_linearLimitSpring.spring <= 0f && _linearLimit.bounciness > 0f && distance.IsEnabled) Bounce(dt);
+    }
+
+    /// <summary>
+    /// A hard limit the anchors will reach in this step sends them back at bounciness times their
+    /// speed: an impulse along the line between them, before the solver sees them part.
+    /// </summary>
+    private void Bounce(float dt)
+    {
+        var a = JitterMath.ToN(distance!.Anchor1);
+        var b = JitterMath.ToN(distance.Anchor2);
+        var apart = a - b;
+        float length = apart.Length();
+        if (length < 1e-6f || OwnBody is null) return;
+        var n = apart / length;
+        var other = connectedBody;
+        float speed = Vector3.Dot(OwnBody.GetPointVelocity(a) - (other?.GetPointVelocity(b) ?? Vector3.Zero), n);
+        if (speed < BounceThreshold || length + speed * dt < MathF.Max(0f, _linearLimit.limit)) return;
+        float inverseMass = InverseMassAlong(OwnBody, a, n) + InverseMassAlong(other, b, n);
+        if (!(inverseMass > 0f)) return;
+        var impulse = n * ((1f + MathF.Min(_linearLimit.bounciness, 1f)) * speed / inverseMass);
+        OwnBody.AddForceAtPosition(-impulse, a, ForceMode.Impulse);
+        other?.AddForceAtPosition(impulse, b, ForceMode.Impulse);
+    }
+
+    /// <summary>How much an impulse along n at the point changes the body's speed there (0 for bodies that do not move).</summary>
+    private static float InverseMassAlong(Rigidbody? rb, Vector3 point, Vector3 n)
+    {
+        if (rb?.body is not { MotionType: Jitter2.Dynamics.MotionType.Dynamic } body) return 0f;
+        var arm = point - rb.worldCenterOfMass;
+        var turn = JitterMath.ToJ(Vector3.Cross(arm, n));
+        JVector.Transform(in turn, in body.Data.InverseInertiaWorld, out var spin);
+        return 1f / rb.mass + Vector3.Dot(Vector3.Cross(JitterMath.ToN(spin), arm), n);
     }
 
     /// <summary>

@@ -183,6 +183,41 @@ public class JointTests : IDisposable
         Assert.InRange(Drop(), limit + stretch * 0.98f - 0.002f, limit + stretch * 1.02f + 0.002f);
     }
 
+    /// <summary>
+    /// A weight on a slack 1 m limit falls 0.8 m onto it and rises bounciness² of its fall again (it may turn
+    /// up to one step's travel short of the limit). Without bounce it stays at the limit.
+    /// </summary>
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.5f)]
+    [InlineData(1f)]
+    public void HardLinearLimitBouncesByItsBounciness(float bounciness)
+    {
+        const float limit = 1f, top = 2.5f, start = 0.2f;
+        var box = scene.Box(new Vector3(0f, top - 0.5f - start, 0f), new Vector3(0.4f, 1f, 0.4f), 10f, "Weight");
+        var joint = box.gameObject.AddComponent<ConfigurableJoint>();
+        joint.autoConfigureConnectedAnchor = false;
+        joint.connectedAnchor = new Vector3(0f, top, 0f);
+        joint.anchor = new Vector3(0f, 0.5f, 0f);
+        joint.xMotion = joint.yMotion = joint.zMotion = ConfigurableJointMotion.Limited;
+        joint.angularXMotion = joint.angularYMotion = joint.angularZMotion = ConfigurableJointMotion.Free;
+        joint.linearLimit = new SoftJointLimit { limit = limit, bounciness = bounciness };
+
+        float Drop() => top - box.transform.TransformPoint(new Vector3(0f, 0.5f, 0f)).Y;
+        var drops = new List<float>();
+        for (int i = 0; i < 60; i++)
+        {
+            scene.Steps(1);
+            drops.Add(Drop());
+        }
+        int hit = Enumerable.Range(0, drops.Count - 1).FirstOrDefault(i => drops[i + 1] < drops[i] - 1e-4f, drops.Count - 1);
+        float deepest = drops[hit];
+        float highestAfter = drops.Skip(hit).Min();
+        float rise = bounciness * bounciness * (deepest - start);
+        Assert.InRange(deepest, limit - 0.1f, limit + 0.03f);
+        Assert.InRange(deepest - highestAfter, rise * 0.8f - 0.02f, rise * 1.2f + 0.02f);
+    }
+
     private sealed class LimitShrinker : Behaviour
     {
         public ConfigurableJoint Joint = null!;
