@@ -127,24 +127,29 @@ public sealed class Rigidbody : Component
     /// <summary>Velocity of the centre of mass, world space.</summary>
     public Vector3 velocity
     {
-        get => body is null ? storedVelocity : JitterMath.ToN(body.Velocity);
+        // A sleeping body keeps the last velocity it had before the solver put it to rest; it is at rest.
+        get => body is null ? storedVelocity : body.IsActive ? JitterMath.ToN(body.Velocity) : Vector3.Zero;
         set
         {
             if (!JitterMath.IsFinite(value)) return;
             storedVelocity = value;
-            if (body is not null) body.Velocity = JitterMath.ToJ(value);
+            if (body is null) return;
+            body.Velocity = JitterMath.ToJ(value);
+            if (value != Vector3.Zero && !body.IsActive) body.SetActivationState(true);
         }
     }
 
     /// <summary>World space, radians per second.</summary>
     public Vector3 angularVelocity
     {
-        get => body is null ? storedAngularVelocity : JitterMath.ToN(body.AngularVelocity);
+        get => body is null ? storedAngularVelocity : body.IsActive ? JitterMath.ToN(body.AngularVelocity) : Vector3.Zero;
         set
         {
             if (!JitterMath.IsFinite(value)) return;
             storedAngularVelocity = value;
-            if (body is not null) body.AngularVelocity = JitterMath.ToJ(value);
+            if (body is null) return;
+            body.AngularVelocity = JitterMath.ToJ(value);
+            if (value != Vector3.Zero && !body.IsActive) body.SetActivationState(true);
         }
     }
 
@@ -264,6 +269,7 @@ public sealed class Rigidbody : Component
     public Vector3 GetPointVelocity(Vector3 worldPoint)
     {
         if (body is null) return storedVelocity;
+        if (!body.IsActive) return Vector3.Zero;
         return JitterMath.ToN(body.Velocity) + Vector3.Cross(JitterMath.ToN(body.AngularVelocity), worldPoint - JitterMath.ToN(body.Position));
     }
 

@@ -18,6 +18,20 @@ public class RigidbodyTests : IDisposable
     }
 
     [Fact]
+    public void ASleepingBodyReadsAtRestAndAVelocityWakesIt()
+    {
+        scene.Ground();
+        var box = scene.Box(new Vector3(0f, 0.5f, 0f), Vector3.One);
+        scene.Seconds(4f);
+        Assert.True(box.IsSleeping());
+        Assert.Equal((Vector3.Zero, Vector3.Zero), (box.velocity, box.angularVelocity));
+        box.velocity = new Vector3(0f, 0f, 3f);
+        scene.Seconds(0.1f);
+        Assert.False(box.IsSleeping());
+        Assert.True(box.transform.position.Z > 0.1f);
+    }
+
+    [Fact]
     public void StackOfTenBoxesStands()
     {
         scene.Ground();

@@ -131,7 +131,7 @@ public class WheelTests : IDisposable
         var parked = car.Body.transform.position;
         scene.Seconds(3f);
         Assert.Equal(parked, car.Body.transform.position);
-        Assert.True(car.Body.velocity.Length() < 0.5f, "no velocity piles up while asleep");
+        Assert.Equal(Vector3.Zero, car.Body.velocity);
         car.Brake(0f);
         car.Motor(300f);
         scene.Seconds(2f);
