@@ -98,21 +98,11 @@ public sealed class ConfigurableJoint : Joint
         var other = connectedBody;
         float speed = Vector3.Dot(OwnBody.GetPointVelocity(a) - (other?.GetPointVelocity(b) ?? Vector3.Zero), n);
         if (speed < BounceThreshold || length + speed * dt < MathF.Max(0f, _linearLimit.limit)) return;
-        float inverseMass = InverseMassAlong(OwnBody, a, n) + InverseMassAlong(other, b, n);
+        float inverseMass = Vector3.Dot(ImpulseResponse.PointVelocity(OwnBody, a, n) + ImpulseResponse.PointVelocity(other, b, n), n);
         if (!(inverseMass > 0f)) return;
         var impulse = n * ((1f + MathF.Min(_linearLimit.bounciness, 1f)) * speed / inverseMass);
         OwnBody.AddForceAtPosition(-impulse, a, ForceMode.Impulse);
         other?.AddForceAtPosition(impulse, b, ForceMode.Impulse);
-    }
-
-    /// <summary>How much an impulse along n at the point changes the body's speed there (0 for bodies that do not move).</summary>
-    private static float InverseMassAlong(Rigidbody? rb, Vector3 point, Vector3 n)
-    {
-        if (rb?.body is not { MotionType: Jitter2.Dynamics.MotionType.Dynamic } body) return 0f;
-        var arm = point - rb.worldCenterOfMass;
-        var turn = JitterMath.ToJ(Vector3.Cross(arm, n));
-        JVector.Transform(in turn, in body.Data.InverseInertiaWorld, out var spin);
-        return 1f / rb.mass + Vector3.Dot(Vector3.Cross(JitterMath.ToN(spin), arm), n);
     }
 
     /// <summary>

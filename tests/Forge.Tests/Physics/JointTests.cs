@@ -46,6 +46,47 @@ public class JointTests : IDisposable
         Assert.InRange(Vector3.Distance(plate.transform.TransformPoint(new Vector3(0f, 1f, 0f)), new Vector3(0f, 5f, 0f)), 0f, 0.02f);
     }
 
+    /// <summary>
+    /// A plate swung into its limit comes back with bounciness times its spin; hinged to a free body in
+    /// zero gravity, the pair's momentum stays what it was and the anchors stay together.
+    /// </summary>
+    [Theory]
+    [InlineData(0f, false)]
+    [InlineData(0.5f, false)]
+    [InlineData(1f, false)]
+    [InlineData(0.5f, true)]
+    public void HingeBouncesOffItsLimitByItsBounciness(float bounciness, bool toAFreeBody)
+    {
+        var (plate, hinge) = HangingPlate();
+        Rigidbody? frame = null;
+        if (toAFreeBody)
+        {
+            plate.useGravity = false;
+            frame = scene.Box(new Vector3(0f, 5.5f, 0f), new Vector3(1f, 1f, 1f), 30f, "Frame");
+            frame.useGravity = false;
+            hinge.connectedBody = frame;
+        }
+        hinge.useLimits = true;
+        hinge.limits = new JointLimits { min = -30f, max = 30f, bounciness = bounciness };
+        scene.Steps(1);
+        Spin(plate, 4f);
+        var momentum = plate.velocity * plate.mass;
+
+        float Relative() => plate.angularVelocity.Z - (frame?.angularVelocity.Z ?? 0f);
+        float before = 0f, after = 0f;
+        for (int i = 0; i < 40 && after == 0f; i++)
+        {
+            float spin = Relative();
+            scene.Steps(1);
+            if (Relative() < 0.3f) (before, after) = (spin, Relative());
+        }
+        Assert.True(before > 3f, $"reached the limit at {before} rad/s");
+        Assert.InRange(-after / before, bounciness - 0.1f, bounciness + 0.1f);
+        if (frame is null) return;
+        Assert.InRange(Vector3.Distance(plate.velocity * plate.mass + frame.velocity * frame.mass, momentum), 0f, 0.05f * momentum.Length());
+        Assert.InRange(Vector3.Distance(plate.transform.TransformPoint(new Vector3(0f, 1f, 0f)), frame.transform.TransformPoint(new Vector3(0f, -0.5f, 0f))), 0f, 0.02f);
+    }
+
     /// <summary>Turns the plate about the hinge line (z through the top edge), the centre moving with it.</summary>
     private static void Spin(Rigidbody plate, float omega)
     {
