@@ -185,6 +185,23 @@ public class JointTests : IDisposable
     }
 
     /// <summary>
+    /// A 10 kg weight at rest with its top the given drop below a world anchor, tied to it by a joint
+    /// limited on every linear axis and free to turn; the second value reads the drop.
+    /// </summary>
+    private (ConfigurableJoint joint, Func<float> drop) HangingWeight(float startDrop)
+    {
+        const float top = 2.5f;
+        var box = scene.Box(new Vector3(0f, top - 0.5f - startDrop, 0f), new Vector3(0.4f, 1f, 0.4f), 10f, "Weight");
+        var joint = box.gameObject.AddComponent<ConfigurableJoint>();
+        joint.autoConfigureConnectedAnchor = false;
+        joint.connectedAnchor = new Vector3(0f, top, 0f);
+        joint.anchor = new Vector3(0f, 0.5f, 0f);
+        joint.xMotion = joint.yMotion = joint.zMotion = ConfigurableJointMotion.Limited;
+        joint.angularXMotion = joint.angularYMotion = joint.angularZMotion = ConfigurableJointMotion.Free;
+        return (joint, () => top - box.transform.TransformPoint(new Vector3(0f, 0.5f, 0f)).Y);
+    }
+
+    /// <summary>
     /// A 10 kg weight hangs from a world anchor on a 0.1 m linear limit, let go at rest with the limit just
     /// taut: it settles m g / k below the limit; a critically damped spring does not overshoot, an undamped
     /// one swings well past.
@@ -196,18 +213,10 @@ public class JointTests : IDisposable
     [InlineData(2000f, 0f, 0.049f, true)]
     public void SoftLinearLimitStretchesByTheWeightOverTheSpring(float spring, float damper, float stretch, bool overshoots)
     {
-        const float limit = 0.1f, top = 2.5f;
-        var box = scene.Box(new Vector3(0f, top - 0.5f - limit, 0f), new Vector3(0.4f, 1f, 0.4f), 10f, "Weight");
-        var joint = box.gameObject.AddComponent<ConfigurableJoint>();
-        joint.autoConfigureConnectedAnchor = false;
-        joint.connectedAnchor = new Vector3(0f, top, 0f);
-        joint.anchor = new Vector3(0f, 0.5f, 0f);
-        joint.xMotion = joint.yMotion = joint.zMotion = ConfigurableJointMotion.Limited;
-        joint.angularXMotion = joint.angularYMotion = joint.angularZMotion = ConfigurableJointMotion.Free;
+        const float limit = 0.1f;
+        var (joint, Drop) = HangingWeight(limit);
         joint.linearLimit = new SoftJointLimit { limit = limit };
         joint.linearLimitSpring = new SoftJointLimitSpring { spring = spring, damper = damper };
-
-        float Drop() => top - box.transform.TransformPoint(new Vector3(0f, 0.5f, 0f)).Y;
         float peak = 0f;
         for (int i = 0; i < 50; i++)
         {
@@ -234,17 +243,9 @@ public class JointTests : IDisposable
     [InlineData(1f)]
     public void HardLinearLimitBouncesByItsBounciness(float bounciness)
     {
-        const float limit = 1f, top = 2.5f, start = 0.2f;
-        var box = scene.Box(new Vector3(0f, top - 0.5f - start, 0f), new Vector3(0.4f, 1f, 0.4f), 10f, "Weight");
-        var joint = box.gameObject.AddComponent<ConfigurableJoint>();
-        joint.autoConfigureConnectedAnchor = false;
-        joint.connectedAnchor = new Vector3(0f, top, 0f);
-        joint.anchor = new Vector3(0f, 0.5f, 0f);
-        joint.xMotion = joint.yMotion = joint.zMotion = ConfigurableJointMotion.Limited;
-        joint.angularXMotion = joint.angularYMotion = joint.angularZMotion = ConfigurableJointMotion.Free;
+        const float limit = 1f, start = 0.2f;
+        var (joint, Drop) = HangingWeight(start);
         joint.linearLimit = new SoftJointLimit { limit = limit, bounciness = bounciness };
-
-        float Drop() => top - box.transform.TransformPoint(new Vector3(0f, 0.5f, 0f)).Y;
         var drops = new List<float>();
         for (int i = 0; i < 60; i++)
         {
