@@ -17,14 +17,17 @@ public static class Program
         var ground = Object.Instantiate(Resources.Load<ObjectGroundEntity>("templates/surfaces/asphalt")!);
         ground.transform.position = new Vector3(0, -0.5f, 0);
         ground.transform.localScale = new Vector3(40, 1, 40);
+        var camera = new GameObject("Camera").AddComponent<Camera>();
+        camera.transform.position = new Vector3(0, 3, -10);
         world.StepSeconds(2f);
-        Console.WriteLine($"content: {library.Root}, wheels grounded: {car.Wheels.Count(w => w.IsGrounded)}");
+        Console.WriteLine($"content: {library.Root}, wheels grounded: {car.Wheels.Count(w => w.IsGrounded)}, car visible: {car.VehicleIsVisible}");
 
         Measure("VehicleController.FixedUpdate", car.FixedUpdate);
         var wheel = car.Wheels[0];
         Measure("Wheel.FixedUpdate (grounded)", wheel.FixedUpdate);
-        Measure("Wheel.Update (posing)", wheel.Update);
+        Measure("Wheel.Update (posing a visible car)", wheel.Update);
         Measure("GroundDetection.GetGroundEntity", () => GroundDetection.GetGroundEntity(ground.gameObject));
+        CarFleetBenchmark.Run();
     }
 
     private static void Measure(string name, Action step)

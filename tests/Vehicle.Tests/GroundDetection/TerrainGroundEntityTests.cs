@@ -13,7 +13,7 @@ public class TerrainGroundEntityTests : IDisposable
     {
         var data = new TerrainData { size = size };
         data.alphamapResolution = cells;
-        data.alphamapLayerCount = layers;
+        data.alphamapLayers = layers;
         return data;
     }
 

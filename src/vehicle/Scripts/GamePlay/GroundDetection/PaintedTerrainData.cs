@@ -19,7 +19,7 @@ public class PaintedTerrainData : IGeneratedAsset
         if (cells < 1 || layers < 1) throw new ArgumentException("alphamapResolution and alphamapLayers must be at least 1");
         if (weights.Length != cells * cells * layers)
             throw new ArgumentException($"weights holds {weights.Length} values; {cells} x {cells} cells of {layers} layers need {cells * cells * layers}");
-        var data = new TerrainData { size = size, alphamapResolution = cells, alphamapLayerCount = layers };
+        var data = new TerrainData { size = size, alphamapResolution = cells, alphamapLayers = layers };
         var map = new float[cells, cells, layers];
         for (int z = 0, i = 0; z < cells; z++)
             for (int x = 0; x < cells; x++)

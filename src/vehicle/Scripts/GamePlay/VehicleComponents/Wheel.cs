@@ -51,12 +51,8 @@ public class Wheel : MoveableDO
             if (ReferenceEquals(value, _CurrentGroundConfig)) return;
             _CurrentGroundConfig = value;
             if (value is null) return;
-            var forward = WheelCollider.forwardFriction;
-            forward.stiffness = value.WheelStiffness;
-            WheelCollider.forwardFriction = forward;
-            var sideways = WheelCollider.sidewaysFriction;
-            sideways.stiffness = value.WheelStiffness;
-            WheelCollider.sidewaysFriction = sideways;
+            WheelCollider.forwardFriction = WheelCollider.forwardFriction with { stiffness = value.WheelStiffness };
+            WheelCollider.sidewaysFriction = WheelCollider.sidewaysFriction with { stiffness = value.WheelStiffness };
         }
     }
 
