@@ -14,6 +14,8 @@ public sealed class CanvasOverlayRenderer : IOverlayRenderer, IDisposable
 {
     private readonly List<Graphic> graphics = new();
     private readonly List<Vector2> triangles = new();
+    private readonly Vector3[] corners = new Vector3[4];
+    private static readonly RColor SelectionOutline = new(255, 214, 64, 255);
     private readonly TextDrawer text;
 
     /// <summary>A clear sans-serif face where the system has one; otherwise text falls back to the built-in font.</summary>
@@ -37,6 +39,19 @@ public sealed class CanvasOverlayRenderer : IOverlayRenderer, IDisposable
             foreach (var g in graphics) Draw(g, screenHeight);
         }
         graphics.Clear();
+        DrawSelection(world.FindSystem<EventSystem>()?.currentSelectedGameObject, screenHeight);
+    }
+
+    /// <summary>A frame round the selected control, so a player on keys or a gamepad sees where they are.</summary>
+    private void DrawSelection(GameObject? selected, int screenHeight)
+    {
+        var rect = selected is { activeInHierarchy: true } ? selected.GetComponent<RectTransform>() : null;
+        if (rect is null) return;
+        rect.GetWorldCorners(corners);
+        float left = MathF.Min(corners[0].X, corners[2].X), right = MathF.Max(corners[0].X, corners[2].X);
+        float top = screenHeight - MathF.Max(corners[0].Y, corners[2].Y), bottom = screenHeight - MathF.Min(corners[0].Y, corners[2].Y);
+        const float thickness = 4f;
+        Raylib_cs.Raylib.DrawRectangleLinesEx(new Rectangle(left - thickness, top - thickness, right - left + 2 * thickness, bottom - top + 2 * thickness), thickness, SelectionOutline);
     }
 
     /// <summary>Level labels go under every canvas.</summary>

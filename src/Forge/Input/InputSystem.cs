@@ -155,6 +155,9 @@ public sealed class InputSystem : WorldSystem
     public bool GetKey(KeyCode key) => IsHeld(key);
     public bool GetKeyDown(KeyCode key) => IsHeld(key) && !wasHeld[(int)key];
     public bool GetKeyUp(KeyCode key) => (uint)key < held.Length && !held[(int)key] && wasHeld[(int)key];
+    /// <summary>A gamepad axis as the device reports it this frame, before any binding's dead zone.</summary>
+    internal float GetGamepadAxis(GamepadAxis axis) => snapshot[axis];
+
     public bool anyKey => Array.IndexOf(held, true) >= 0;
 
     public float GetAxis(string name) => Strongest(name, values);

@@ -4,7 +4,8 @@ namespace Forge.UI;
 /// Routes pointer events to the UI. Each pointer (the mouse and every finger) is tracked on its own:
 /// enter and exit as it moves over raycast targets, down and up to the object it pressed, click when it
 /// is released over that object again, and begin-drag, drag and end-drag past the drag threshold. So
-/// several buttons can be held at once under different fingers.
+/// several buttons can be held at once under different fingers. It also keeps the selected control,
+/// which the arrow keys and the gamepad move and Enter presses; pressing a control with a pointer selects it.
 /// </summary>
 public sealed class EventSystem : WorldSystem
 {
@@ -17,6 +18,8 @@ public sealed class EventSystem : WorldSystem
     private readonly List<PointerSample> inputSamples = new();
     // Fingers come and go all the time; their records are reused.
     private readonly Stack<PointerEventData> sparePointers = new();
+    private readonly UINavigation navigation = new();
+    private GameObject? selected;
 
     /// <summary>The event system of the running world.</summary>
     public static EventSystem? current => World.Current?.GetSystem<EventSystem>();
@@ -29,6 +32,27 @@ public sealed class EventSystem : WorldSystem
 
     /// <summary>Each frame, feed the pointers from the input devices (off when a test feeds them itself).</summary>
     public bool readsInput { get; set; } = true;
+
+    /// <summary>The control the navigation keys act on, or null.</summary>
+    public GameObject? currentSelectedGameObject => selected is { destroyed: false } ? selected : null;
+
+    /// <summary>What the first navigation key selects while nothing is; level data sets it through <see cref="FirstSelection"/>.</summary>
+    public GameObject? firstSelectedGameObject { get; set; }
+
+    public void SetSelectedGameObject(GameObject? go)
+    {
+        if (ReferenceEquals(selected, go)) return;
+        var before = selected;
+        selected = go;
+        Retint(before);
+        Retint(go);
+    }
+
+    private static void Retint(GameObject? go)
+    {
+        if (go is null || go.destroyed) return;
+        go.GetComponent<Selectable>()?.ApplyTint();
+    }
 
     /// <summary>The state of one pointer, or null when it is not down or hovering.</summary>
     public PointerEventData? GetPointer(int pointerId) => pointers.GetValueOrDefault(pointerId);
@@ -61,6 +85,12 @@ public sealed class EventSystem : WorldSystem
         if (!readsInput) return;
         var input = World.FindSystem<InputSystem>();
         if (input?.source is null) return;
+        ReadPointers(input);
+        navigation.Update(this, input, World.GetSystem<CanvasSystem>());
+    }
+
+    private void ReadPointers(InputSystem input)
+    {
         inputSamples.Clear();
         if (!input.mouseActsAsTouch) inputSamples.Add(new PointerSample(MousePointerId, input.mousePosition, input.GetKey(KeyCode.Mouse0)));
         foreach (var touch in input.Touches)
@@ -155,7 +185,14 @@ public sealed class EventSystem : WorldSystem
         p.pointerClick = UIEventDispatch.FindHandler<IPointerClickHandler>(hit);
         p.pointerPress = UIEventDispatch.FindHandler<IPointerDownHandler>(hit) ?? p.pointerClick;
         p.pointerDrag = UIEventDispatch.FindHandler<IDragHandler>(hit);
+        SelectPressed(p.pointerPress);
         UIEventDispatch.Send<IPointerDownHandler>(p.pointerPress, p, static (h, d) => h.OnPointerDown(d));
+    }
+
+    private void SelectPressed(GameObject? pressed)
+    {
+        var selectable = pressed?.GetComponent<Selectable>();
+        if (selectable is not null && selectable.IsInteractable()) SetSelectedGameObject(pressed);
     }
 
     private void Move(PointerEventData p)
@@ -197,6 +234,8 @@ public sealed class EventSystem : WorldSystem
 
     private void DropDeadReferences()
     {
+        if (selected is { destroyed: true }) selected = null;
+        if (firstSelectedGameObject is { destroyed: true }) firstSelectedGameObject = null;
         foreach (var p in pointers.Values) p.hovered.RemoveAll(static g => g == null);
     }
 }

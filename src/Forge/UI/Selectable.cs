@@ -3,7 +3,8 @@ namespace Forge.UI;
 /// <summary>
 /// A control the player can press: it tracks which pointers are over it and which hold it down, each
 /// on its own, and tints its target graphic by state. A non-interactable control shows as disabled and
-/// does not count as pressed, even while a finger is still on it.
+/// does not count as pressed, even while a finger is still on it. The event system's selected control
+/// shows as highlighted, so a player moving with keys or a gamepad sees where they are.
 /// </summary>
 public class Selectable : Behaviour, IPointerEnterHandler, IPointerExitHandler, IPointerDownHandler, IPointerUpHandler
 {
@@ -32,13 +33,22 @@ public class Selectable : Behaviour, IPointerEnterHandler, IPointerExitHandler, 
     /// <summary>Live, interactable, and held down by at least one pointer.</summary>
     public bool IsPressed() => isActiveAndEnabled && interactableValue && pointersDown.Count > 0;
 
-    public bool IsHighlighted() => isActiveAndEnabled && interactableValue && pointersInside.Count > 0;
+    public bool IsHighlighted() => isActiveAndEnabled && interactableValue && (pointersInside.Count > 0 || isSelected);
+
+    /// <summary>Whether the event system's selection is this control's object.</summary>
+    public bool isSelected => EventSystem.current is { } events && ReferenceEquals(events.currentSelectedGameObject, gameObject);
 
     public SelectionState currentSelectionState =>
         !interactableValue ? SelectionState.Disabled
         : pointersDown.Count > 0 ? SelectionState.Pressed
-        : pointersInside.Count > 0 ? SelectionState.Highlighted
+        : pointersInside.Count > 0 || isSelected ? SelectionState.Highlighted
         : SelectionState.Normal;
+
+    /// <summary>Makes this control the event system's selection.</summary>
+    public void Select() => EventSystem.current?.SetSelectedGameObject(gameObject);
+
+    /// <summary>A navigation key pressed while selected; true when the control used it (a slider's value), so the selection stays.</summary>
+    internal virtual bool OnMove(MoveDirection direction) => false;
 
     public virtual void OnPointerEnter(PointerEventData eventData)
     {
@@ -85,7 +95,7 @@ public class Selectable : Behaviour, IPointerEnterHandler, IPointerExitHandler, 
     /// <summary>Brings the control's parts in line with its state before each layout.</summary>
     internal virtual void RefreshLayout() { }
 
-    private void ApplyTint()
+    internal void ApplyTint()
     {
         if (targetGraphic is null || targetGraphic.destroyed) return;
         var state = currentSelectionState switch

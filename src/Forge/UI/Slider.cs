@@ -72,6 +72,25 @@ public class Slider : Selectable, IDragHandler
         normalizedValue = t;
     }
 
+    /// <summary>Arrows along the slider move it a tenth of the range, or one step for whole numbers.</summary>
+    internal override bool OnMove(MoveDirection direction)
+    {
+        if (!IsInteractable()) return false;
+        int sign = direction switch
+        {
+            MoveDirection.Right when IsHorizontal() => 1,
+            MoveDirection.Left when IsHorizontal() => -1,
+            MoveDirection.Up when !IsHorizontal() => 1,
+            MoveDirection.Down when !IsHorizontal() => -1,
+            _ => 0,
+        };
+        if (sign == 0) return false;
+        if (IsReversed()) sign = -sign;
+        float step = wholeNumbers ? 1f : (maxValue - minValue) * 0.1f;
+        value += sign * step;
+        return true;
+    }
+
     private bool IsHorizontal() => direction is SliderDirection.LeftToRight or SliderDirection.RightToLeft;
     private bool IsReversed() => direction is SliderDirection.RightToLeft or SliderDirection.TopToBottom;
 

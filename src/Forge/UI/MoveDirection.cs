@@ -1,0 +1,3 @@
+namespace Forge.UI;
+
+public enum MoveDirection { Left, Up, Right, Down }
