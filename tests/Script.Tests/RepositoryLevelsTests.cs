@@ -25,4 +25,27 @@ public sealed class RepositoryLevelsTests : IDisposable
         Assert.Same(scene, SceneManager.GetActiveScene());
         Assert.NotEmpty(scene.GetRootGameObjects());
     }
+
+    /// <summary>The levels whose file places the game controller: the ones a player drives in.</summary>
+    public static TheoryData<string> DrivingLevels()
+    {
+        using var world = new World();
+        var root = world.GetSystem<ContentLibrary>().Root;
+        var data = new TheoryData<string>();
+        foreach (var level in world.GetSystem<SceneLoader>().Builds.Levels)
+            if (File.ReadAllText(Path.Combine(root, level.File)).Contains("templates/game/GameController")) data.Add(level.Name);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(DrivingLevels))]
+    public void EveryDrivingLevelHasTheInLevelMenusAndDrivesTheChosenCar(string name)
+    {
+        game.Load(name);
+        Assert.NotNull(Object.FindObjectOfType<Vornic.Menu>());
+        Assert.NotNull(Object.FindObjectOfType<Menu>());
+        var choice = game.Find<CarLoader>();
+        var car = Vornic.GameController.Instance!.PlayerCar1!;
+        Assert.Same(choice.characterList[choice.index], car.gameObject);
+    }
 }

@@ -16,7 +16,13 @@ internal sealed class PlayerLevel : IDisposable
     {
         PlayerPrefs.FilePath = preferences;
         Play = new ScriptedPlayerWorld(mobile);
+        // The level's car choice and menus are the game's scripts.
+        _ = typeof(CarLoader).Assembly;
         World.GetSystem<SceneLoader>().LoadNow("proving_ground");
+        // The player's car is the one placed here (or the one the controller spawns), not the level's car
+        // choice; the level's menus would cover the test's on-screen controls.
+        Object.DestroyImmediate(GameObject.Find("Cars"));
+        Object.DestroyImmediate(GameObject.Find("Level UI"));
         foreach (var (template, start) in cars)
         {
             var pose = GameObject.Find(start)!.transform;

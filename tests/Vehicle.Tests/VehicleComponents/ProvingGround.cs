@@ -11,9 +11,12 @@ internal sealed class ProvingGround : IDisposable
     public ProvingGround(string carTemplate, string startPoint, Action<CarController>? prepare = null)
     {
         World = new World { FrameDelta = Step };
+        // The level's car choice and menus are the game's scripts.
+        _ = typeof(CarLoader).Assembly;
         World.GetSystem<SceneLoader>().LoadNow("proving_ground");
-        // The level's game controller would bind the player's input to the car; these drives are scripted.
-        Object.DestroyImmediate(GameObject.Find("GameController"));
+        // The level's game controller would bind the player's input to the car, its car choice would put a
+        // second car on the start line and its menus read keys; these drives are scripted.
+        foreach (var levelPart in new[] { "GameController", "Cars", "Level UI" }) Object.DestroyImmediate(GameObject.Find(levelPart));
         var start = GameObject.Find(startPoint)!.transform;
         var template = Resources.Load<CarController>("templates/vehicles/" + carTemplate)!;
         prepare?.Invoke(template);
