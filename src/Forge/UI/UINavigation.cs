@@ -4,9 +4,11 @@ namespace Forge.UI;
 /// Moves the event system's selection with the arrow keys, the d-pad and the left stick, and presses the
 /// selected control with Enter, keypad Enter or the gamepad's south button. Only controls a player can
 /// reach take part: live, interactable, and not under a full-screen raycast target drawn above them (an
-/// overlay's backdrop). With nothing selected, the first press picks the level's first selection; where a
-/// level names none, navigation starts by itself only while a platform overlay holds the game's input, so
-/// in a driving level the same keys drive the car until a menu panel asks for them.
+/// overlay's backdrop). With nothing selected, the first press picks the level's first selection, or the
+/// top-left control when that is out of reach. Navigation acts only while the level names a first
+/// selection or a platform overlay holds the game's input: in a driving level the same keys (and the
+/// gamepad's south button, the handbrake) go to the car alone until a menu panel asks for them, even
+/// after a pointer selected a button of the top bar.
 /// </summary>
 internal sealed class UINavigation
 {
@@ -25,11 +27,11 @@ internal sealed class UINavigation
     {
         var move = ReadMove(input);
         bool submit = input.GetKeyDown(KeyCode.Return) || input.GetKeyDown(KeyCode.KeypadEnter) || input.GetKeyDown(KeyCode.GamepadA);
-        if (move is null && !submit) return;
+        if ((move is null && !submit) || (events.firstSelectedGameObject is null && !input.gameInputBlocked)) return;
         canvases.Layout();
         CollectCandidates(canvases);
         int current = IndexOf(events.currentSelectedGameObject);
-        if (current < 0) SelectStart(events, input);
+        if (current < 0) SelectStart(events);
         else if (move is { } direction) Move(events, current, direction);
         else UIEventDispatch.Send<IPointerClickHandler>(candidates[current].gameObject, submitData, static (h, d) => h.OnPointerClick(d));
         candidates.Clear();
@@ -56,11 +58,9 @@ internal sealed class UINavigation
         return y > 0f ? MoveDirection.Up : MoveDirection.Down;
     }
 
-    private void SelectStart(EventSystem events, InputSystem input)
+    private void SelectStart(EventSystem events)
     {
-        var first = events.firstSelectedGameObject;
-        int index = IndexOf(first);
-        if (index < 0 && first is null && !input.gameInputBlocked) return;
+        int index = IndexOf(events.firstSelectedGameObject);
         if (index < 0) index = TopLeftOfTopmostCanvas();
         if (index >= 0) events.SetSelectedGameObject(candidates[index].gameObject);
     }

@@ -16,6 +16,8 @@ public sealed class NavigationTests : IDisposable
         ui.World.GetSystem<InputSystem>().source = keys;
         foreach (var (name, x, y) in new[] { ("TL", 800f, 700f), ("TR", 1100f, 700f), ("BL", 800f, 400f), ("BR", 1100f, 400f) })
             grid[name] = NewButton(name, new Vector2(x, y));
+        // As the menu level does: navigation acts while the level names a first selection.
+        ui.Events.firstSelectedGameObject = grid["TL"].gameObject;
     }
 
     public void Dispose() => ui.Dispose();
@@ -192,16 +194,23 @@ public sealed class NavigationTests : IDisposable
     [Fact]
     public void WithoutAFirstSelectionTheKeysAreLeftToTheGame()
     {
+        ui.Events.firstSelectedGameObject = null;
         Tap(KeyCode.RightArrow);
         Tap(KeyCode.Return);
         Assert.Null(Selected);
-        Assert.Empty(clicks);
+
+        var centre = grid["BL"].rectTransform.position;
+        ui.Pointers((EventSystem.MousePointerId, centre.X, centre.Y, true));
+        ui.Pointers((EventSystem.MousePointerId, centre.X, centre.Y, false));
+        Tap(KeyCode.GamepadA);
+        Tap(KeyCode.UpArrow);
+        Assert.Equal("BL", Selected);
+        Assert.Equal(["BL"], clicks);
     }
 
     [Fact]
     public void AFullScreenOverlayTakesTheNavigationAndTheControlsBeneathAreNotReached()
     {
-        ui.Events.firstSelectedGameObject = grid["TL"].gameObject;
         ui.Events.SetSelectedGameObject(grid["BR"].gameObject);
         var overlay = ui.NewCanvas("overlay", 50).transform;
         ui.Rect("backdrop", overlay, Vector2.Zero, Vector2.One, size: Vector2.Zero).gameObject.AddComponent<Image>();
@@ -221,10 +230,12 @@ public sealed class NavigationTests : IDisposable
         Assert.Equal(["Close"], clicks);
     }
 
-    [Fact]
-    public void TheAdOverlayIsNavigatedWhileItBlocksTheGamesInput()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheAdOverlayIsNavigatedWhileItBlocksTheGamesInput(bool levelNamesAFirstSelection)
     {
-        ui.Events.firstSelectedGameObject = grid["TL"].gameObject;
+        if (!levelNamesAFirstSelection) ui.Events.firstSelectedGameObject = null;
         var ad = InterstitialOverlay.Open(ui.World.GetSystem<AdPlatform>());
         ui.World.Step();
 
@@ -240,7 +251,7 @@ public sealed class NavigationTests : IDisposable
         Assert.False(ui.World.GetSystem<InputSystem>().gameInputBlocked);
         Assert.Empty(clicks);
         Tap(KeyCode.DownArrow);
-        Assert.Equal("TL", Selected);
+        Assert.Equal(levelNamesAFirstSelection ? "TL" : null, Selected);
     }
 
     [Fact]
