@@ -15,7 +15,8 @@ public sealed class CanvasOverlayRenderer : IOverlayRenderer, IDisposable
     private readonly List<Graphic> graphics = new();
     private readonly List<Vector2> triangles = new();
     private readonly Vector3[] corners = new Vector3[4];
-    private static readonly RColor SelectionOutline = new(255, 214, 64, 255);
+    /// <summary>The frame drawn round the event system's selected control.</summary>
+    public static readonly Forge.Color SelectionOutline = new(1f, 0.84f, 0.25f);
     private readonly TextDrawer text;
 
     /// <summary>A clear sans-serif face where the system has one; otherwise text falls back to the built-in font.</summary>
@@ -51,7 +52,7 @@ public sealed class CanvasOverlayRenderer : IOverlayRenderer, IDisposable
         float left = MathF.Min(corners[0].X, corners[2].X), right = MathF.Max(corners[0].X, corners[2].X);
         float top = screenHeight - MathF.Max(corners[0].Y, corners[2].Y), bottom = screenHeight - MathF.Min(corners[0].Y, corners[2].Y);
         const float thickness = 4f;
-        Raylib_cs.Raylib.DrawRectangleLinesEx(new Rectangle(left - thickness, top - thickness, right - left + 2 * thickness, bottom - top + 2 * thickness), thickness, SelectionOutline);
+        Raylib_cs.Raylib.DrawRectangleLinesEx(new Rectangle(left - thickness, top - thickness, right - left + 2 * thickness, bottom - top + 2 * thickness), thickness, ToRaylib(SelectionOutline));
     }
 
     /// <summary>Level labels go under every canvas.</summary>

@@ -8,9 +8,38 @@ public class CanvasDrawingTests
     private const int Width = 1280, Height = 720;
 
     [WindowFact]
-    public void TheDemonstrationCanvasIsDrawnWhereItsLayoutSays()
+    public void TheDemonstrationCanvasIsDrawnWhereItsLayoutSays() => DrawDemo("ui-demo.png", prepare: null, (demo, picture) =>
     {
-        var path = Path.Combine(AppContext.BaseDirectory, "ui-demo.png");
+        var start = demo.StartButton.GetComponent<RectTransform>()!;
+        AssertNear(DemoCanvas.ButtonGreen, PixelAt(picture, start, new Vector2(-190, 0)));
+        var gauge = demo.Gauge.rectTransform;
+        // Filled clockwise from the bottom by 0.65: the left of the ring is filled, the right is not.
+        AssertNear(DemoCanvas.GaugeFill, PixelAt(picture, gauge, new Vector2(-240, 0)));
+        AssertNear(DemoCanvas.GaugeTrack, PixelAt(picture, gauge, new Vector2(240, 0)));
+        var track = demo.Pitch.GetComponent<RectTransform>()!;
+        AssertNear(DemoCanvas.SliderFill, PixelAt(picture, track, new Vector2(-200, 0)));
+        AssertNear(DemoCanvas.GaugeTrack, PixelAt(picture, track, new Vector2(300, 0)));
+        AssertNear(Forge.Color.white, PixelAt(picture, demo.Pitch.handleRect!, Vector2.Zero));
+        var sign = Camera.main!.WorldToScreenPoint(demo.Sign.transform.position);
+        Assert.True(HasColourNear(picture, demo.Sign.color, (int)sign.X, Height - (int)sign.Y, 40), "the level label is not drawn at its place");
+    });
+
+    [WindowFact]
+    public void TheSelectedControlIsFramedAndTheOthersAreNot() => DrawDemo("ui-selection.png", demo => demo.StartButton.Select(), (demo, picture) =>
+    {
+        var outline = Forge.Raylib.UI.CanvasOverlayRenderer.SelectionOutline;
+        var start = demo.StartButton.rectTransform;
+        var justOutside = new Vector2(start.rect.width / 2 + 3, 0);
+        AssertNear(outline, PixelAt(picture, start, justOutside));
+        AssertNear(outline, PixelAt(picture, start, -justOutside));
+        var reset = GameObject.Find("Reset")!.GetComponent<RectTransform>()!;
+        Assert.False(IsNear(outline, PixelAt(picture, reset, justOutside)), "an unselected button is framed");
+    });
+
+    /// <summary>Draws the demonstration canvas in a window and checks the picture while the world is still up.</summary>
+    private static void DrawDemo(string file, Action<DemoCanvas>? prepare, Action<DemoCanvas, Screenshot> check)
+    {
+        var path = Path.Combine(AppContext.BaseDirectory, file);
         var options = LaunchOptions.Parse(["--windowed", $"{Width}x{Height}"]);
         Assert.True(DesktopWindow.TryOpen(options, vsync: false, out var error), error);
         var screenBefore = (Screen.width, Screen.height);
@@ -19,23 +48,11 @@ public class CanvasDrawingTests
             using var world = new World();
             var renderer = DesktopHost.AttachWindow(world, mouseActsAsTouch: false);
             var demo = new DemoCanvas();
+            prepare?.Invoke(demo);
             renderer.RequestScreenshot(path, 3);
             for (int frame = 0; frame < 10 && !renderer.screenshotTaken; frame++) world.Frame(1f / 60f);
             Assert.Null(renderer.screenshotError);
-            var picture = Screenshot.Load(path);
-
-            var start = demo.StartButton.GetComponent<RectTransform>()!;
-            AssertNear(DemoCanvas.ButtonGreen, PixelAt(picture, start, new Vector2(-190, 0)));
-            var gauge = demo.Gauge.rectTransform;
-            // Filled clockwise from the bottom by 0.65: the left of the ring is filled, the right is not.
-            AssertNear(DemoCanvas.GaugeFill, PixelAt(picture, gauge, new Vector2(-240, 0)));
-            AssertNear(DemoCanvas.GaugeTrack, PixelAt(picture, gauge, new Vector2(240, 0)));
-            var track = demo.Pitch.GetComponent<RectTransform>()!;
-            AssertNear(DemoCanvas.SliderFill, PixelAt(picture, track, new Vector2(-200, 0)));
-            AssertNear(DemoCanvas.GaugeTrack, PixelAt(picture, track, new Vector2(300, 0)));
-            AssertNear(Forge.Color.white, PixelAt(picture, demo.Pitch.handleRect!, Vector2.Zero));
-            var sign = Camera.main!.WorldToScreenPoint(demo.Sign.transform.position);
-            Assert.True(HasColourNear(picture, demo.Sign.color, (int)sign.X, Height - (int)sign.Y, 40), "the level label is not drawn at its place");
+            check(demo, Screenshot.Load(path));
         }
         finally
         {
