@@ -110,4 +110,24 @@ public sealed class PlayThroughTests : IDisposable
         game.World.Step(1);
         Assert.Equal(chosen, Vornic.GameController.Instance!.PlayerCar1!.name);
     }
+
+    [Theory]
+    [InlineData("Menu", KeyCode.UpArrow)]
+    [InlineData("demolition_1", KeyCode.LeftArrow)]
+    public void TheSettingsSwitchesAreReachedAndPressedWithTheKeyboard(string level, KeyCode fromFrameRateToQuality)
+    {
+        var keys = new ScriptedInputSource();
+        game.World.GetSystem<InputSystem>().source = keys;
+        game.Load(level);
+        if (level != "Menu") Tap(KeyCode.Escape, keys);
+
+        game.Click(game.FindObject("FrameRate").GetComponent<Selectable>()!);
+        Assert.Equal("FrameRate", Selected);
+        Tap(fromFrameRateToQuality, keys, "Quality");
+        var label = game.FindObject("Quality").GetComponentInChildren<Text>()!;
+        string before = label.text;
+        Tap(KeyCode.Return, keys);
+        Assert.NotEqual(before, label.text);
+        Assert.StartsWith("Quality: ", label.text);
+    }
 }

@@ -36,7 +36,7 @@ public class Selectable : Behaviour, IPointerEnterHandler, IPointerExitHandler, 
     public bool IsHighlighted() => isActiveAndEnabled && interactableValue && (pointersInside.Count > 0 || isSelected);
 
     /// <summary>Whether the event system's selection is this control's object.</summary>
-    public bool isSelected => EventSystem.current is { } events && ReferenceEquals(events.currentSelectedGameObject, gameObject);
+    public bool isSelected => World.Current?.FindSystem<EventSystem>() is { } events && ReferenceEquals(events.currentSelectedGameObject, gameObject);
 
     public SelectionState currentSelectionState =>
         !interactableValue ? SelectionState.Disabled
