@@ -26,18 +26,18 @@ public sealed class Mesh : Object
     public int vertexCount => verts.Length;
 
     // Getters hand out copies, as game code expects to modify and assign back.
-    public Vector3[] vertices { get => (Vector3[])verts.Clone(); set { verts = Copy(value); Changed(); } }
-    public Vector3[] normals { get => (Vector3[])norms.Clone(); set { norms = Copy(value); Changed(); } }
-    public Vector4[] tangents { get => (Vector4[])tans.Clone(); set { tans = Copy(value); Changed(); } }
-    public Vector2[] uv { get => (Vector2[])uv0.Clone(); set { uv0 = Copy(value); Changed(); } }
-    public Vector2[] uv2 { get => (Vector2[])uv1.Clone(); set { uv1 = Copy(value); Changed(); } }
-    public Color[] colors { get => (Color[])cols.Clone(); set { cols = Copy(value); Changed(); } }
+    public Vector3[] vertices { get => (Vector3[])verts.Clone(); set { verts = CopyArray(value); Changed(); } }
+    public Vector3[] normals { get => (Vector3[])norms.Clone(); set { norms = CopyArray(value); Changed(); } }
+    public Vector4[] tangents { get => (Vector4[])tans.Clone(); set { tans = CopyArray(value); Changed(); } }
+    public Vector2[] uv { get => (Vector2[])uv0.Clone(); set { uv0 = CopyArray(value); Changed(); } }
+    public Vector2[] uv2 { get => (Vector2[])uv1.Clone(); set { uv1 = CopyArray(value); Changed(); } }
+    public Color[] colors { get => (Color[])cols.Clone(); set { cols = CopyArray(value); Changed(); } }
 
     /// <summary>All sub-meshes' indices together.</summary>
     public int[] triangles
     {
         get => subMeshes.SelectMany(s => s).ToArray();
-        set { subMeshes = new[] { Copy(value) }; Changed(); }
+        set { subMeshes = new[] { CopyArray(value) }; Changed(); }
     }
 
     public int subMeshCount
@@ -59,16 +59,53 @@ public sealed class Mesh : Object
     public void SetTriangles(int[] indices, int subMesh)
     {
         if (subMesh >= subMeshes.Length) subMeshCount = subMesh + 1;
-        subMeshes[subMesh] = Copy(indices);
+        subMeshes[subMesh] = CopyArray(indices);
         Changed();
     }
 
+    public void SetTriangles(IReadOnlyList<int> indices, int subMesh) => SetTriangles(indices.ToArray(), subMesh);
+
     public void SetVertices(IReadOnlyList<Vector3> list) => vertices = list.ToArray();
+    public void SetNormals(IReadOnlyList<Vector3> list) => normals = list.ToArray();
+    public void SetTangents(IReadOnlyList<Vector4> list) => tangents = list.ToArray();
+    public void SetColors(IReadOnlyList<Color> list) => colors = list.ToArray();
+
+    /// <summary>Channel 0 is <see cref="uv"/>, channel 1 is <see cref="uv2"/>.</summary>
+    public void SetUVs(int channel, IReadOnlyList<Vector2> list)
+    {
+        switch (channel)
+        {
+            case 0: uv = list.ToArray(); break;
+            case 1: uv2 = list.ToArray(); break;
+            default: throw new ArgumentOutOfRangeException(nameof(channel), channel, "only channels 0 and 1 exist");
+        }
+    }
+
+    /// <summary>A deep copy with its own arrays, for per-object meshes.</summary>
+    public Mesh Copy()
+    {
+        var copy = new Mesh
+        {
+            name = name,
+            verts = (Vector3[])verts.Clone(),
+            norms = (Vector3[])norms.Clone(),
+            tans = (Vector4[])tans.Clone(),
+            uv0 = (Vector2[])uv0.Clone(),
+            uv1 = (Vector2[])uv1.Clone(),
+            cols = (Color[])cols.Clone(),
+            subMeshes = subMeshes.Select(s => (int[])s.Clone()).ToArray(),
+            localBounds = localBounds,
+            isReadable = isReadable,
+        };
+        return copy;
+    }
 
     /// <summary>Read-only views for engine code that must not allocate (colliders, upload, deformation).</summary>
     internal ReadOnlySpan<Vector3> VertexSpan => verts;
     internal ReadOnlySpan<Vector3> NormalSpan => norms;
+    internal ReadOnlySpan<Vector4> TangentSpan => tans;
     internal ReadOnlySpan<Vector2> UvSpan => uv0;
+    internal ReadOnlySpan<Vector2> Uv2Span => uv1;
     internal ReadOnlySpan<Color> ColorSpan => cols;
     internal ReadOnlySpan<int> SubMeshSpan(int i) => subMeshes[i];
 
@@ -113,7 +150,7 @@ public sealed class Mesh : Object
         Changed();
     }
 
-    private static T[] Copy<T>(T[]? source) => source is null ? Array.Empty<T>() : (T[])source.Clone();
+    private static T[] CopyArray<T>(T[]? source) => source is null ? Array.Empty<T>() : (T[])source.Clone();
 
     private void Changed() => version++;
 }

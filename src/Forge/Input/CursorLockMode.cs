@@ -1,0 +1,8 @@
+namespace Forge;
+
+public enum CursorLockMode
+{
+    None,
+    Locked,
+    Confined,
+}

@@ -1,0 +1,8 @@
+namespace Forge;
+
+public enum MouseAxis
+{
+    X,
+    Y,
+    Wheel,
+}

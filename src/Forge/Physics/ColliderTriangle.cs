@@ -1,0 +1,11 @@
+using Jitter2.Collision.Shapes;
+
+namespace Forge;
+
+/// <summary>One triangle of a mesh or terrain collider.</summary>
+internal sealed class ColliderTriangle : TriangleShape
+{
+    public ColliderTriangle(Collider collider, TriangleMesh mesh, int index) : base(mesh, index) => Collider = collider;
+
+    public Collider Collider { get; }
+}

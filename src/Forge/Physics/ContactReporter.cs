@@ -1,0 +1,255 @@
+using Jitter2.Dynamics;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace Forge;
+
+/// <summary>
+/// Turns the step's contacts and trigger overlaps into enter, stay and exit reports, queued during the
+/// step and dispatched after it, so handlers may add or remove bodies, joints and colliders.
+/// </summary>
+internal sealed class ContactReporter
+{
+    private enum Kind { CollisionEnter, CollisionStay, CollisionExit, TriggerEnter, TriggerExit }
+
+    private readonly struct Report
+    {
+        public readonly Kind Kind;
+        public readonly GameObject Receiver;
+        public readonly Collision? Collision;
+        public readonly Collider? Other;
+
+        public Report(Kind kind, GameObject receiver, Collision? collision, Collider? other)
+        {
+            Kind = kind;
+            Receiver = receiver;
+            Collision = collision;
+            Other = other;
+        }
+    }
+
+    /// <summary>A pair of colliders in contact or overlap; A has the lower instance id.</summary>
+    private sealed class Pair
+    {
+        public Collider A = null!, B = null!;
+        public int Stamp;
+        public readonly Collision ForA = new(), ForB = new();
+    }
+
+    private readonly PhysicsWorld physics;
+    private readonly Dictionary<long, Pair> touching = new();
+    private readonly Dictionary<long, Pair> overlapping = new();
+    private readonly Stack<Pair> spare = new();
+    private readonly List<long> ended = new();
+    private readonly List<Report> reports = new();
+    private readonly List<Component> receiverScratch = new();
+
+    public ContactReporter(PhysicsWorld physics) => this.physics = physics;
+
+    public void BeforeStep()
+    {
+        var bodies = physics.Bodies;
+        for (int i = 0; i < bodies.Count; i++) bodies[i].preStepVelocity = bodies[i].velocity;
+    }
+
+    /// <summary>Called by the narrow phase for every overlapping shape pair that involves a trigger.</summary>
+    public void TriggerTouched(Collider a, Collider b)
+    {
+        if (a.GetInstanceID() > b.GetInstanceID()) (a, b) = (b, a);
+        long key = PhysicsWorld.PairKey(a.GetInstanceID(), b.GetInstanceID());
+        int stamp = physics.StepIndex + 1;
+        if (overlapping.TryGetValue(key, out var pair))
+        {
+            pair.Stamp = stamp;
+            return;
+        }
+        pair = Rent(a, b, stamp);
+        overlapping.Add(key, pair);
+        QueueTrigger(Kind.TriggerEnter, pair);
+    }
+
+    public void AfterStep()
+    {
+        int stamp = physics.StepIndex;
+        var contacts = physics.Simulation.RawData.ActiveContacts;
+        for (int i = 0; i < contacts.Length; i++) ReadContact(ref contacts[i], stamp);
+        EndStalePairs(touching, stamp, trigger: false);
+        EndStalePairs(overlapping, stamp, trigger: true);
+    }
+
+    private void ReadContact(ref ContactData cd, int stamp)
+    {
+        var a = physics.ColliderOf(cd.Key.Key1);
+        var b = physics.ColliderOf(cd.Key.Key2);
+        if (a is null || b is null || cd.UsageMask == 0) return;
+        var bodyA = BodyOf(a);
+        if (bodyA is null || BodyOf(b) is null) return;
+        if (!bodyA.Handle.Equals(cd.Body1)) (a, b) = (b, a);
+        ApplyMaterials(ref cd, a, b);
+
+        var receiverA = ReceiverOf(a);
+        var receiverB = ReceiverOf(b);
+        bool wantA = ReceivesCollisions(receiverA), wantB = ReceivesCollisions(receiverB);
+        if (!wantA && !wantB) return;
+
+        bool flipped = a.GetInstanceID() > b.GetInstanceID();
+        long key = PhysicsWorld.PairKey(a.GetInstanceID(), b.GetInstanceID());
+        bool isNew = !touching.TryGetValue(key, out var pair);
+        if (isNew)
+        {
+            pair = Rent(flipped ? b : a, flipped ? a : b, stamp);
+            touching.Add(key, pair);
+        }
+        pair!.Stamp = stamp;
+        var recordA = flipped ? pair.ForB : pair.ForA;
+        var recordB = flipped ? pair.ForA : pair.ForB;
+        Fill(ref cd, a, b, recordA, recordB, physics.Simulation.SubstepCount);
+        var kind = isNew ? Kind.CollisionEnter : Kind.CollisionStay;
+        if (wantA) reports.Add(new Report(kind, receiverA, recordA, null));
+        if (wantB) reports.Add(new Report(kind, receiverB, recordB, null));
+    }
+
+    /// <summary>
+    /// Contact points, normals into each receiver, pre-solver relative velocity and the step's impulse
+    /// (the library keeps the last substep's impulse; substeps carry about equal shares).
+    /// </summary>
+    private static void Fill(ref ContactData cd, Collider a, Collider b, Collision forA, Collision forB, int substeps)
+    {
+        forA.collider = b;
+        forB.collider = a;
+        forA.Clear();
+        forB.Clear();
+        var bodyA = BodyOf(a)!;
+        var bodyB = BodyOf(b)!;
+        var posA = JitterMath.ToN(bodyA.Position);
+        var posB = JitterMath.ToN(bodyB.Position);
+        var impulseOnB = Vector3.Zero;
+        AddPoint(ref cd.Contact0, cd.UsageMask & ContactData.MaskContact0, posA, posB, a, b, forA, forB, ref impulseOnB);
+        AddPoint(ref cd.Contact1, cd.UsageMask & ContactData.MaskContact1, posA, posB, a, b, forA, forB, ref impulseOnB);
+        AddPoint(ref cd.Contact2, cd.UsageMask & ContactData.MaskContact2, posA, posB, a, b, forA, forB, ref impulseOnB);
+        AddPoint(ref cd.Contact3, cd.UsageMask & ContactData.MaskContact3, posA, posB, a, b, forA, forB, ref impulseOnB);
+        var va = a.attached?.preStepVelocity ?? Vector3.Zero;
+        var vb = b.attached?.preStepVelocity ?? Vector3.Zero;
+        forA.relativeVelocity = vb - va;
+        forB.relativeVelocity = va - vb;
+        forB.impulse = impulseOnB * substeps;
+        forA.impulse = -impulseOnB * substeps;
+    }
+
+    private static void AddPoint(ref ContactData.Contact c, uint used, Vector3 posA, Vector3 posB, Collider a, Collider b,
+        Collision forA, Collision forB, ref Vector3 impulseOnB)
+    {
+        if (used == 0) return;
+        // The library's normal points from A to B: into B, out of A.
+        var n = JitterMath.ToN(c.Normal);
+        var pa = posA + JitterMath.ToN(c.RelativePosition1);
+        var pb = posB + JitterMath.ToN(c.RelativePosition2);
+        float separation = Vector3.Dot(pb - pa, n);
+        var mid = (pa + pb) * 0.5f;
+        forA.Add(new ContactPoint { point = mid, normal = -n, separation = separation, thisCollider = a, otherCollider = b });
+        forB.Add(new ContactPoint { point = mid, normal = n, separation = separation, thisCollider = b, otherCollider = a });
+        impulseOnB += n * c.Impulse + JitterMath.ToN(c.Tangent1) * c.TangentImpulse1 + JitterMath.ToN(c.Tangent2) * c.TangentImpulse2;
+    }
+
+    private static void ApplyMaterials(ref ContactData cd, Collider a, Collider b)
+    {
+        var ma = a.MaterialOrDefault;
+        var mb = b.MaterialOrDefault;
+        cd.Friction = PhysicMaterial.Combine(ma.dynamicFriction, ma.frictionCombine, mb.dynamicFriction, mb.frictionCombine);
+        cd.Restitution = PhysicMaterial.Combine(ma.bounciness, ma.bounceCombine, mb.bounciness, mb.bounceCombine);
+    }
+
+    /// <summary>Pairs not seen this step have separated, unless both sides rest (asleep or static) and nothing was reported.</summary>
+    private void EndStalePairs(Dictionary<long, Pair> pairs, int stamp, bool trigger)
+    {
+        ended.Clear();
+        foreach (var (key, pair) in pairs)
+        {
+            if (pair.Stamp >= stamp) continue;
+            if (IsResting(pair.A) && IsResting(pair.B)) continue;
+            ended.Add(key);
+        }
+        foreach (var key in ended)
+        {
+            var pair = pairs[key];
+            pairs.Remove(key);
+            if (trigger) QueueTrigger(Kind.TriggerExit, pair);
+            else
+            {
+                reports.Add(new Report(Kind.CollisionExit, ReceiverOf(pair.A), pair.ForA, null));
+                reports.Add(new Report(Kind.CollisionExit, ReceiverOf(pair.B), pair.ForB, null));
+            }
+            spare.Push(pair);
+        }
+    }
+
+    private static bool IsResting(Collider c) =>
+        c.registered && (c.staticBody is not null || (c.attached?.body is { } b && !b.IsActive));
+
+    private void QueueTrigger(Kind kind, Pair pair)
+    {
+        QueueTriggerSide(kind, pair.A, pair.B);
+        QueueTriggerSide(kind, pair.B, pair.A);
+    }
+
+    /// <summary>The collider's own object hears it, and so does its body's object when that is another one.</summary>
+    private void QueueTriggerSide(Kind kind, Collider self, Collider other)
+    {
+        var own = self.OwnerOrNull;
+        if (own is null) return;
+        reports.Add(new Report(kind, own, null, other));
+        var bodyObject = self.attached?.OwnerOrNull;
+        if (bodyObject is not null && !ReferenceEquals(bodyObject, own)) reports.Add(new Report(kind, bodyObject, null, other));
+    }
+
+    private Pair Rent(Collider a, Collider b, int stamp)
+    {
+        var pair = spare.Count > 0 ? spare.Pop() : new Pair();
+        pair.A = a;
+        pair.B = b;
+        pair.Stamp = stamp;
+        return pair;
+    }
+
+    private static JBody? BodyOf(Collider c) => c.attached?.body ?? c.staticBody;
+
+    private static GameObject ReceiverOf(Collider c) => c.attached?.OwnerOrNull ?? c.gameObject;
+
+    private static bool ReceivesCollisions(GameObject go)
+    {
+        foreach (var c in go.components)
+            if (c is Behaviour b && b.TypeInfo.ReceivesCollisions) return true;
+        return false;
+    }
+
+    public void Dispatch()
+    {
+        // Handlers may cause more reports (a body added inside a handler is reported next step).
+        for (int i = 0; i < reports.Count; i++)
+        {
+            var r = reports[i];
+            if (r.Receiver.destroyed) continue;
+            receiverScratch.Clear();
+            receiverScratch.AddRange(r.Receiver.components);
+            foreach (var c in receiverScratch)
+                if (c is Behaviour b && !b.destroyed && b.isActiveAndEnabled) Deliver(b, r);
+        }
+        reports.Clear();
+    }
+
+    private static void Deliver(Behaviour b, in Report r)
+    {
+        var info = b.TypeInfo;
+        try
+        {
+            switch (r.Kind)
+            {
+                case Kind.CollisionEnter when info.OnCollisionEnter: b.OnCollisionEnter(r.Collision!); break;
+                case Kind.CollisionStay when info.OnCollisionStay: b.OnCollisionStay(r.Collision!); break;
+                case Kind.CollisionExit when info.OnCollisionExit: b.OnCollisionExit(r.Collision!); break;
+                case Kind.TriggerEnter when info.OnTriggerEnter: b.OnTriggerEnter(r.Other!); break;
+                case Kind.TriggerExit when info.OnTriggerExit: b.OnTriggerExit(r.Other!); break;
+            }
+        }
+        catch (Exception e) { Debug.LogException(e); }
+    }
+}

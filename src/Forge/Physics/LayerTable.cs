@@ -1,0 +1,113 @@
+using System.Text.Json;
+
+namespace Forge;
+
+/// <summary>
+/// Layer names and the collision matrix, read once from content/layers.json:
+/// <c>{ "layers": { "0": "Default", ... }, "ignoreCollisions": [["A", "B"], ...] }</c>.
+/// Pairs listed in ignoreCollisions never touch; every other pair does.
+/// </summary>
+internal sealed class LayerTable
+{
+    public const string FileName = "layers.json";
+
+    private static LayerTable? loaded;
+
+    private readonly string[] names = new string[32];
+    /// <summary>Bit j of entry i is set when layers i and j collide.</summary>
+    private readonly uint[] collides = new uint[32];
+
+    private LayerTable()
+    {
+        Array.Fill(names, "");
+        names[0] = "Default";
+        names[2] = "Ignore Raycast";
+        Array.Fill(collides, uint.MaxValue);
+    }
+
+    public static LayerTable Current => loaded ??= Load(FindFile());
+
+    /// <summary>Forgets the loaded table; the next use reads the file again.</summary>
+    internal static void Reset() => loaded = null;
+
+    public string NameOf(int layer) => (uint)layer < 32 ? names[layer] : "";
+
+    public int IndexOf(string name)
+    {
+        if (string.IsNullOrEmpty(name)) return -1;
+        for (int i = 0; i < 32; i++) if (names[i] == name) return i;
+        return -1;
+    }
+
+    public bool Collide(int a, int b) => (collides[a & 31] & (1u << (b & 31))) != 0;
+
+    /// <summary>The layers that touch the given one, as a mask.</summary>
+    public int MaskFor(int layer) => unchecked((int)collides[layer & 31]);
+
+    private void SetCollide(int a, int b, bool value)
+    {
+        if (value) { collides[a] |= 1u << b; collides[b] |= 1u << a; }
+        else { collides[a] &= ~(1u << b); collides[b] &= ~(1u << a); }
+    }
+
+    internal static LayerTable Load(string? path)
+    {
+        var table = new LayerTable();
+        if (path is null)
+        {
+            Debug.LogWarning("No content/{0} found; only the built-in layers exist", FileName);
+            return table;
+        }
+        try
+        {
+            using var doc = JsonDocument.Parse(File.ReadAllText(path));
+            table.ReadNames(path, doc.RootElement);
+            table.ReadIgnoredPairs(path, doc.RootElement);
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException)
+        {
+            Debug.LogError("{0}: cannot read the layer table ({1}); only the built-in layers exist", path, e.Message);
+        }
+        return table;
+    }
+
+    private void ReadNames(string path, JsonElement root)
+    {
+        if (!root.TryGetProperty("layers", out var layers)) return;
+        foreach (var entry in layers.EnumerateObject())
+        {
+            if (!int.TryParse(entry.Name, out int index) || index is < 0 or > 31 || entry.Value.ValueKind != JsonValueKind.String)
+            {
+                Debug.LogError("{0}: layers.{1} must be a layer index 0..31 with a name", path, entry.Name);
+                continue;
+            }
+            names[index] = entry.Value.GetString() ?? "";
+        }
+    }
+
+    private void ReadIgnoredPairs(string path, JsonElement root)
+    {
+        if (!root.TryGetProperty("ignoreCollisions", out var pairs)) return;
+        int i = 0;
+        foreach (var pair in pairs.EnumerateArray())
+        {
+            int a = pair.GetArrayLength() == 2 ? IndexOf(pair[0].GetString() ?? "") : -1;
+            int b = pair.GetArrayLength() == 2 ? IndexOf(pair[1].GetString() ?? "") : -1;
+            if (a < 0 || b < 0) Debug.LogError("{0}: ignoreCollisions[{1}] must name two known layers", path, i);
+            else SetCollide(a, b, false);
+            i++;
+        }
+    }
+
+    /// <summary>Walks up from the working directory, then from the application folder, to a folder named content.</summary>
+    private static string? FindFile()
+    {
+        foreach (var start in new[] { Directory.GetCurrentDirectory(), AppContext.BaseDirectory })
+            for (var dir = new DirectoryInfo(start); dir is not null; dir = dir.Parent)
+            {
+                var candidate = Path.Combine(dir.FullName, "content", FileName);
+                if (File.Exists(candidate)) return candidate;
+            }
+        return null;
+    }
+}

@@ -1,0 +1,67 @@
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace Forge;
+
+/// <summary>
+/// A collider from a mesh: its convex hull on dynamic bodies (or when <see cref="convex"/> is set), its
+/// triangles elsewhere. Assigning <see cref="sharedMesh"/> rebuilds the shape.
+/// </summary>
+public sealed class MeshCollider : Collider
+{
+    [SerializeField] private Mesh? _sharedMesh;
+    [SerializeField] private bool _convex;
+
+    public Mesh? sharedMesh
+    {
+        get => _sharedMesh;
+        set { _sharedMesh = value; ShapeChanged(); }
+    }
+
+    public bool convex
+    {
+        get => _convex;
+        set { _convex = value; ShapeChanged(); }
+    }
+
+    internal override void BuildShapes(List<RigidBodyShape> into, Matrix4x4 colliderToBody, bool convexOnly)
+    {
+        var mesh = _sharedMesh;
+        if (mesh is null || mesh.destroyed || mesh.vertexCount < 3) return;
+        try
+        {
+            if (convexOnly || _convex) into.Add(BuildHull(mesh, colliderToBody));
+            else BuildTriangles(mesh, colliderToBody, into);
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException or TriangleMesh.DegenerateTriangleException)
+        {
+            Debug.LogError("MeshCollider on {0}: mesh {1} gives no usable shape ({2})", name, mesh.name, e.Message);
+        }
+    }
+
+    private ColliderShape BuildHull(Mesh mesh, Matrix4x4 colliderToBody)
+    {
+        var source = mesh.VertexSpan;
+        var points = new JVector[source.Length];
+        for (int i = 0; i < points.Length; i++) points[i] = JitterMath.ToJ(source[i]);
+        return ShapeMath.Place(this, new PointCloudShape(points), Vector3.Zero, colliderToBody);
+    }
+
+    private void BuildTriangles(Mesh mesh, Matrix4x4 colliderToBody, List<RigidBodyShape> into)
+    {
+        var source = mesh.VertexSpan;
+        var points = new JVector[source.Length];
+        for (int i = 0; i < points.Length; i++) points[i] = JitterMath.ToJ(Vector3.Transform(source[i], colliderToBody));
+        var indices = new List<int>();
+        for (int s = 0; s < mesh.subMeshCount; s++)
+        {
+            var tris = mesh.SubMeshSpan(s);
+            for (int i = 0; i + 2 < tris.Length; i += 3)
+            {
+                if ((uint)tris[i] >= points.Length || (uint)tris[i + 1] >= points.Length || (uint)tris[i + 2] >= points.Length) continue;
+                indices.Add(tris[i]); indices.Add(tris[i + 1]); indices.Add(tris[i + 2]);
+            }
+        }
+        TriangleSoup.AddTriangles(this, points, indices.ToArray(), into);
+    }
+}

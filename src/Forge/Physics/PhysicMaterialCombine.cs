@@ -1,0 +1,10 @@
+namespace Forge;
+
+/// <summary>How the friction or bounciness of two touching materials is combined; the higher value wins when they differ.</summary>
+public enum PhysicMaterialCombine
+{
+    Average = 0,
+    Minimum = 1,
+    Multiply = 2,
+    Maximum = 3,
+}

@@ -1,0 +1,523 @@
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using JBody = Jitter2.Dynamics.RigidBody;
+using JWorld = Jitter2.World;
+
+namespace Forge;
+
+/// <summary>
+/// One physics simulation per Forge world, created on first use by a body or collider. Each fixed step:
+/// transforms written by game code are pushed to the bodies, wheels and joints add their forces, the
+/// library steps single-threaded, poses are written back (parents before children), broken joints are
+/// removed, and the step's contact and trigger events are dispatched.
+/// </summary>
+internal sealed class PhysicsWorld : WorldSystem
+{
+    private readonly List<Rigidbody> bodies = new();
+    private readonly List<Collider> colliders = new();
+    private readonly List<Collider> staticColliders = new();
+    private readonly List<WheelCollider> wheels = new();
+    private readonly List<Joint> joints = new();
+    private readonly List<Joint> brokenJoints = new();
+    private readonly List<RigidBodyShape> shapeScratch = new();
+    private readonly Dictionary<ulong, Collider> colliderByShapeId = new();
+    private readonly HashSet<long> ignoredColliderPairs = new();
+    private readonly Dictionary<long, int> bodyPairsWithoutCollision = new();
+    private bool attachmentsDirty;
+    private bool depthOrderDirty;
+
+    public PhysicsWorld()
+    {
+        Simulation = new JWorld();
+        Simulation.SolverIterations = (8, 4);
+        Simulation.SubstepCount = 2;
+        Simulation.Gravity = new JVector(0f, -9.81f, 0f);
+        Filter = new CollisionFilter(this);
+        Simulation.BroadPhaseFilter = Filter;
+        Simulation.NarrowPhaseFilter = Filter;
+        Contacts = new ContactReporter(this);
+        Queries = new PhysicsQueries(this);
+    }
+
+    public static PhysicsWorld? Current => World.Current?.GetSystem<PhysicsWorld>();
+
+    public JWorld Simulation { get; }
+    internal CollisionFilter Filter { get; }
+    internal ContactReporter Contacts { get; }
+    internal PhysicsQueries Queries { get; }
+    internal IReadOnlyList<Rigidbody> Bodies => bodies;
+
+    /// <summary>Steps run so far; contact and trigger pairs are stamped with it.</summary>
+    internal int StepIndex { get; private set; }
+
+    public Vector3 Gravity
+    {
+        get => JitterMath.ToN(Simulation.Gravity);
+        set => Simulation.Gravity = JitterMath.ToJ(value);
+    }
+
+    internal Collider? ColliderOf(ulong shapeId) => colliderByShapeId.GetValueOrDefault(shapeId);
+
+    // ---- registration ----
+
+    internal void AddBody(Rigidbody rb)
+    {
+        if (rb.physics == this && rb.body is not null) return;
+        rb.physics = this;
+        var body = Simulation.CreateRigidBody();
+        rb.ConfigureBody(body);
+        PlaceBody(rb);
+        rb.shapesDirty = true;
+        bodies.Add(rb);
+        attachmentsDirty = true;
+        depthOrderDirty = true;
+    }
+
+    internal void RemoveBody(Rigidbody rb)
+    {
+        if (rb.body is null) return;
+        foreach (var c in rb.colliders) DropShapes(c);
+        rb.colliders.Clear();
+        foreach (var j in joints) if (j.Involves(rb)) j.DropConstraints();
+        var body = rb.body;
+        rb.ReleaseBody();
+        Simulation.Remove(body);
+        bodies.Remove(rb);
+        attachmentsDirty = true;
+    }
+
+    internal void AddCollider(Collider c)
+    {
+        if (c.registered) return;
+        c.registered = true;
+        colliders.Add(c);
+        attachmentsDirty = true;
+    }
+
+    internal void RemoveCollider(Collider c)
+    {
+        if (!c.registered) return;
+        c.registered = false;
+        Detach(c);
+        colliders.Remove(c);
+    }
+
+    internal void MarkShapeDirty(Collider c)
+    {
+        if (c.attached is { } rb) rb.shapesDirty = true;
+        else if (c.staticBody is not null) RebuildStatic(c);
+    }
+
+    internal void AddWheel(WheelCollider w) { if (!wheels.Contains(w)) wheels.Add(w); }
+    internal void RemoveWheel(WheelCollider w) => wheels.Remove(w);
+    internal void AddJoint(Joint j) { if (!joints.Contains(j)) joints.Add(j); }
+    internal void RemoveJoint(Joint j) => joints.Remove(j);
+
+    internal void SetIgnoreCollision(Collider a, Collider b, bool ignore)
+    {
+        long key = PairKey(a.GetInstanceID(), b.GetInstanceID());
+        if (ignore) ignoredColliderPairs.Add(key); else ignoredColliderPairs.Remove(key);
+    }
+
+    internal bool IsIgnored(Collider a, Collider b) =>
+        ignoredColliderPairs.Count > 0 && ignoredColliderPairs.Contains(PairKey(a.GetInstanceID(), b.GetInstanceID()));
+
+    /// <summary>Joints with collision off between their two bodies register the pair here.</summary>
+    internal void SetBodyPairCollision(Rigidbody a, Rigidbody? b, bool collide)
+    {
+        if (b is null) return;
+        long key = PairKey(a.GetInstanceID(), b.GetInstanceID());
+        int count = bodyPairsWithoutCollision.GetValueOrDefault(key) + (collide ? -1 : 1);
+        if (count <= 0) bodyPairsWithoutCollision.Remove(key); else bodyPairsWithoutCollision[key] = count;
+    }
+
+    internal bool BodyPairCollides(Rigidbody a, Rigidbody b) =>
+        bodyPairsWithoutCollision.Count == 0 || !bodyPairsWithoutCollision.ContainsKey(PairKey(a.GetInstanceID(), b.GetInstanceID()));
+
+    internal static long PairKey(int a, int b) => a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
+
+    // ---- the step ----
+
+    protected internal override void FixedStep()
+    {
+        float dt = Time.fixedDeltaTime;
+        SyncTransforms();
+        PrepareKinematicMoves(dt);
+        for (int i = 0; i < joints.Count; i++) joints[i].BeforeStep(dt);
+        SimulateWheels(dt);
+        for (int i = 0; i < bodies.Count; i++) bodies[i].ApplyPendingForces(dt);
+        Contacts.BeforeStep();
+        Simulation.Step(dt, false);
+        StepIndex++;
+        FinishKinematicMoves();
+        WriteBack();
+        BreakJoints(dt);
+        Contacts.AfterStep();
+        Contacts.Dispatch();
+    }
+
+    /// <summary>Suspension per wheel, then one tyre solve per body over its grounded wheels.</summary>
+    private void SimulateWheels(float dt)
+    {
+        if (wheels.Count == 0) return;
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            bodies[i].wheelCount = 0;
+            bodies[i].groundedWheels.Clear();
+        }
+        for (int i = 0; i < wheels.Count; i++) if (wheels[i].attached is { } rb) rb.wheelCount++;
+        for (int i = 0; i < wheels.Count; i++)
+            if (wheels[i].Prepare(dt)) wheels[i].attached!.groundedWheels.Add(wheels[i]);
+        var gravity = Gravity;
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            if (rb.groundedWheels.Count == 0) continue;
+            VehicleSolver.Solve(rb, rb.groundedWheels, gravity, dt);
+            foreach (var wheel in rb.groundedWheels) wheel.Finish(dt);
+        }
+    }
+
+    /// <summary>Brings the simulation in line with the scene: new attachments, rebuilt shapes, transforms moved by code.</summary>
+    internal void SyncTransforms()
+    {
+        if (attachmentsDirty) RebuildAttachments();
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            if (rb.shapesDirty) RebuildBodyShapes(rb);
+            // Local pose: a parent moving its child body's transform is not a teleport of the child.
+            var t = rb.transform;
+            if (t.localPosition != rb.syncedPosition || t.localRotation != rb.syncedRotation) PlaceBody(rb);
+        }
+        for (int i = 0; i < staticColliders.Count; i++)
+        {
+            var c = staticColliders[i];
+            if (c is TerrainCollider { IsStale: true }) RebuildStatic(c);
+            else if (c.transform.position != c.syncedPosition || c.transform.rotation != c.syncedRotation) PlaceStatic(c);
+        }
+    }
+
+    private void PlaceBody(Rigidbody rb)
+    {
+        var t = rb.transform;
+        var pos = t.position;
+        var rot = t.rotation;
+        rb.syncedPosition = t.localPosition;
+        rb.syncedRotation = t.localRotation;
+        var body = rb.body!;
+        body.Orientation = JitterMath.ToJ(rot);
+        body.Position = JitterMath.ToJ(pos + Vector3.Transform(rb.centerOfMass, rot));
+    }
+
+    private static void PlaceStatic(Collider c)
+    {
+        var t = c.transform;
+        c.syncedPosition = t.position;
+        c.syncedRotation = t.rotation;
+        c.staticBody!.Orientation = JitterMath.ToJ(c.syncedRotation);
+        c.staticBody.Position = JitterMath.ToJ(c.syncedPosition);
+    }
+
+    private void PrepareKinematicMoves(float dt)
+    {
+        foreach (var rb in bodies)
+        {
+            if (!rb.isKinematic || rb.body is null) continue;
+            var body = rb.body;
+            if (rb.hasMovePosition)
+            {
+                var target = rb.movePosition + Vector3.Transform(rb.centerOfMass, rb.hasMoveRotation ? rb.moveRotation : rb.transform.rotation);
+                body.Velocity = JitterMath.ToJ((target - JitterMath.ToN(body.Position)) / dt);
+            }
+            if (rb.hasMoveRotation)
+            {
+                var delta = rb.moveRotation * Quaternion.Inverse(JitterMath.ToN(body.Orientation));
+                if (delta.W < 0f) delta = -delta;
+                float angle = 2f * MathF.Acos(Math.Clamp(delta.W, -1f, 1f));
+                var axis = new Vector3(delta.X, delta.Y, delta.Z);
+                body.AngularVelocity = axis.LengthSquared() > 1e-12f ? JitterMath.ToJ(Vector3.Normalize(axis) * (angle / dt)) : JVector.Zero;
+            }
+        }
+    }
+
+    private void FinishKinematicMoves()
+    {
+        foreach (var rb in bodies)
+        {
+            if (!rb.hasMovePosition && !rb.hasMoveRotation) continue;
+            if (rb.hasMovePosition) rb.body!.Velocity = JVector.Zero;
+            if (rb.hasMoveRotation) rb.body!.AngularVelocity = JVector.Zero;
+            rb.hasMovePosition = rb.hasMoveRotation = false;
+        }
+    }
+
+    private void WriteBack()
+    {
+        if (depthOrderDirty) SortByDepth();
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            var body = rb.body!;
+            // A sleeping root does not move; a child must be put back after its parent moved it.
+            if (!body.IsActive && rb.depth == 0) continue;
+            var rot = JitterMath.ToN(body.Orientation);
+            var pos = JitterMath.ToN(body.Position) - Vector3.Transform(rb.centerOfMass, rot);
+            var t = rb.transform;
+            t.SetPositionAndRotation(pos, rot);
+            rb.syncedPosition = t.localPosition;
+            rb.syncedRotation = t.localRotation;
+        }
+    }
+
+    private void SortByDepth()
+    {
+        foreach (var rb in bodies)
+        {
+            int d = 0;
+            for (var p = rb.transform.parent; p is not null; p = p.parent) d++;
+            rb.depth = d;
+        }
+        // Stable, so bodies at one depth keep their creation order.
+        for (int i = 1; i < bodies.Count; i++)
+        {
+            var item = bodies[i];
+            int j = i - 1;
+            while (j >= 0 && bodies[j].depth > item.depth) { bodies[j + 1] = bodies[j]; j--; }
+            bodies[j + 1] = item;
+        }
+        depthOrderDirty = false;
+    }
+
+    private void BreakJoints(float dt)
+    {
+        brokenJoints.Clear();
+        foreach (var j in joints) if (j.CheckBreak(dt)) brokenJoints.Add(j);
+        foreach (var j in brokenJoints) j.ReportBreak();
+    }
+
+    // ---- attachments and shapes ----
+
+    /// <summary>Gives every collider to its nearest body up the hierarchy, or to a static body of its own.</summary>
+    private void RebuildAttachments()
+    {
+        attachmentsDirty = false;
+        depthOrderDirty = true;
+        foreach (var c in colliders)
+        {
+            var owner = FindOwner(c);
+            bool isStatic = owner is null && c.HasShapes;
+            if (owner == c.attached && (c.staticBody is not null) == isStatic) continue;
+            Detach(c);
+            if (!c.HasShapes) { c.attached = owner; continue; }
+            if (owner is not null)
+            {
+                c.attached = owner;
+                InsertInHierarchyOrder(owner.colliders, c);
+                owner.shapesDirty = true;
+            }
+            else
+            {
+                var body = Simulation.CreateRigidBody();
+                body.MotionType = MotionType.Static;
+                body.Tag = c;
+                c.staticBody = body;
+                staticColliders.Add(c);
+                PlaceStatic(c);
+                RebuildStatic(c);
+            }
+        }
+        foreach (var rb in bodies) if (rb.shapesDirty) RebuildBodyShapes(rb);
+    }
+
+    private static Rigidbody? FindOwner(Collider c)
+    {
+        for (var t = c.transform; t is not null; t = t.parent)
+        {
+            var rb = t.gameObject.GetComponent<Rigidbody>();
+            if (rb is not null && rb.body is not null) return rb;
+        }
+        return null;
+    }
+
+    private static void InsertInHierarchyOrder(List<Collider> list, Collider c)
+    {
+        int i = list.Count;
+        while (i > 0 && list[i - 1].creationIndex > c.creationIndex) i--;
+        list.Insert(i, c);
+    }
+
+    private void Detach(Collider c)
+    {
+        if (c.attached is { } rb)
+        {
+            DropShapesFrom(rb, c);
+            rb.colliders.Remove(c);
+            rb.shapesDirty = true;
+            c.attached = null;
+        }
+        if (c.staticBody is not null)
+        {
+            DropShapes(c);
+            Simulation.Remove(c.staticBody);
+            c.staticBody = null;
+            staticColliders.Remove(c);
+        }
+    }
+
+    private void DropShapesFrom(Rigidbody rb, Collider c)
+    {
+        if (rb.body is null) return;
+        foreach (var s in c.shapes) if (s.RigidBody == rb.body) rb.body.RemoveShape(s, MassInertiaUpdateMode.Preserve);
+        ForgetShapes(c);
+    }
+
+    private void DropShapes(Collider c)
+    {
+        foreach (var s in c.shapes) s.RigidBody?.RemoveShape(s, MassInertiaUpdateMode.Preserve);
+        ForgetShapes(c);
+    }
+
+    private void ForgetShapes(Collider c)
+    {
+        foreach (var s in c.shapes) colliderByShapeId.Remove(s.ShapeId);
+        c.shapes.Clear();
+    }
+
+    private void RebuildStatic(Collider c)
+    {
+        var body = c.staticBody!;
+        DropShapes(c);
+        var t = c.transform;
+        var pose = Matrix4x4.CreateFromQuaternion(t.rotation) * Matrix4x4.CreateTranslation(t.position);
+        Matrix4x4.Invert(pose, out var toBody);
+        c.BuildShapes(c.shapes, t.localToWorldMatrix * toBody, convexOnly: false);
+        foreach (var s in c.shapes)
+        {
+            body.AddShape(s, MassInertiaUpdateMode.Preserve);
+            colliderByShapeId[s.ShapeId] = c;
+        }
+    }
+
+    /// <summary>Rebuilds a body's compound from its colliders and sets its mass, centre of mass and inertia.</summary>
+    private void RebuildBodyShapes(Rigidbody rb)
+    {
+        rb.shapesDirty = false;
+        var body = rb.body!;
+        foreach (var c in rb.colliders) DropShapes(c);
+        var t = rb.transform;
+        var pose = Matrix4x4.CreateFromQuaternion(t.rotation) * Matrix4x4.CreateTranslation(t.position);
+        Matrix4x4.Invert(pose, out var worldToBody);
+        bool convexOnly = !rb.isKinematic;
+        rb.hasTriangles = false;
+        foreach (var c in rb.colliders)
+        {
+            c.BuildShapes(c.shapes, c.transform.localToWorldMatrix * worldToBody, convexOnly);
+            foreach (var s in c.shapes) if (s is not ColliderShape) rb.hasTriangles = true;
+        }
+
+        ComputeMassProperties(rb, out var com, out var inertiaAboutCom);
+        if (!rb.CenterOfMassSetByUser) rb.SetComputedCenterOfMass(com);
+        var offset = JitterMath.ToJ(rb.centerOfMass);
+        foreach (var c in rb.colliders)
+            foreach (var s in c.shapes)
+            {
+                if (s is ColliderShape cs) cs.Translation = cs.BaseTranslation - offset;
+                body.AddShape(s, MassInertiaUpdateMode.Preserve);
+                colliderByShapeId[s.ShapeId] = c;
+            }
+        if (rb.hasTriangles) ShiftTriangles(rb, offset);
+        rb.inertia = inertiaAboutCom;
+        if (!rb.isKinematic) body.SetMassInertia(in rb.inertia, rb.mass);
+        PlaceBody(rb);
+    }
+
+    /// <summary>Triangle vertices were built in the body frame at its origin; move them to the centre of mass.</summary>
+    private void ShiftTriangles(Rigidbody rb, JVector offset)
+    {
+        if (offset.LengthSquared() == 0f) return;
+        // Triangles keep their mesh; rebuild them with the offset baked into the collider-to-body transform.
+        var body = rb.body!;
+        var t = rb.transform;
+        var pose = Matrix4x4.CreateFromQuaternion(t.rotation) * Matrix4x4.CreateTranslation(t.position);
+        Matrix4x4.Invert(pose, out var worldToBody);
+        var shift = Matrix4x4.CreateTranslation(-JitterMath.ToN(offset));
+        foreach (var c in rb.colliders)
+        {
+            bool hasTriangles = false;
+            foreach (var s in c.shapes) if (s is not ColliderShape) hasTriangles = true;
+            if (!hasTriangles) continue;
+            DropShapes(c);
+            c.BuildShapes(c.shapes, c.transform.localToWorldMatrix * worldToBody * shift, convexOnly: false);
+            foreach (var s in c.shapes)
+            {
+                body.AddShape(s, MassInertiaUpdateMode.Preserve);
+                colliderByShapeId[s.ShapeId] = c;
+            }
+        }
+    }
+
+    /// <summary>Centre of mass (body frame) and unit-mass-scaled inertia about it, from the convex shapes at uniform density.</summary>
+    private static void ComputeMassProperties(Rigidbody rb, out Vector3 com, out JSymmetricMatrix inertiaAboutCom)
+    {
+        float total = 0f;
+        var weighted = Vector3.Zero;
+        var sum = JSymmetricMatrix.Zero;
+        foreach (var c in rb.colliders)
+            foreach (var s in c.shapes)
+            {
+                if (s is not ColliderShape cs) continue;
+                cs.Translation = cs.BaseTranslation;
+                cs.CalculateMassInertia(out var inertia, out var shapeCom, out float m);
+                if (!(m > 0f) || !float.IsFinite(m)) continue;
+                total += m;
+                weighted += JitterMath.ToN(shapeCom) * m;
+                sum = Add(sum, inertia);
+            }
+        if (total <= 0f)
+        {
+            com = Vector3.Zero;
+            // A body without volume (only triangles or no colliders) spins like a unit sphere.
+            inertiaAboutCom = JSymmetricMatrix.Multiply(in Unit, 0.4f * rb.mass * 0.25f);
+            return;
+        }
+        com = weighted / total;
+        var comJ = JitterMath.ToJ(rb.CenterOfMassSetByUser ? rb.centerOfMass : com);
+        // Parallel axis: inertia about the origin minus m (|c|² I - c cᵀ).
+        float c2 = comJ.LengthSquared();
+        var shift = new JSymmetricMatrix(
+            total * (c2 - comJ.X * comJ.X), -total * comJ.X * comJ.Y, -total * comJ.X * comJ.Z,
+            total * (c2 - comJ.Y * comJ.Y), -total * comJ.Y * comJ.Z,
+            total * (c2 - comJ.Z * comJ.Z));
+        var aboutCom = Subtract(sum, shift);
+        inertiaAboutCom = JSymmetricMatrix.Multiply(in aboutCom, rb.mass / total);
+    }
+
+    private static JSymmetricMatrix Unit = JSymmetricMatrix.Identity;
+
+    private static JSymmetricMatrix Add(JSymmetricMatrix a, JSymmetricMatrix b) =>
+        new(a.M11 + b.M11, a.M12 + b.M12, a.M13 + b.M13, a.M22 + b.M22, a.M23 + b.M23, a.M33 + b.M33);
+
+    private static JSymmetricMatrix Subtract(JSymmetricMatrix a, JSymmetricMatrix b) =>
+        new(a.M11 - b.M11, a.M12 - b.M12, a.M13 - b.M13, a.M22 - b.M22, a.M23 - b.M23, a.M33 - b.M33);
+
+    /// <summary>Moves the body origin onto the new centre of mass without moving the object or changing inertia.</summary>
+    internal void MoveCenterOfMass(Rigidbody rb, Vector3 oldCom)
+    {
+        if (rb.body is null || rb.shapesDirty) return;
+        if (rb.hasTriangles) { rb.shapesDirty = true; return; }
+        var body = rb.body;
+        var offset = JitterMath.ToJ(rb.centerOfMass);
+        foreach (var c in rb.colliders)
+            foreach (var s in c.shapes)
+                if (s is ColliderShape cs) cs.Translation = cs.BaseTranslation - offset;
+        var rot = JitterMath.ToN(body.Orientation);
+        var shift = Vector3.Transform(rb.centerOfMass - oldCom, rot);
+        var w = JitterMath.ToN(body.AngularVelocity);
+        body.Velocity += JitterMath.ToJ(Vector3.Cross(w, shift));
+        body.Position += JitterMath.ToJ(shift);
+    }
+
+    protected internal override void Shutdown() => Simulation.Dispose();
+}

@@ -1,0 +1,7 @@
+namespace Forge;
+
+public enum ParticleSystemCurveMode
+{
+    Constant = 0,
+    TwoConstants = 3,
+}

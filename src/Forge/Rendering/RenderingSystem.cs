@@ -1,0 +1,131 @@
+namespace Forge;
+
+/// <summary>
+/// Keeps the world's cameras, renderers, lights and effects, steps particles and trails after
+/// LateUpdate, and answers <see cref="Renderer.isVisible"/> every frame with a frustum test against
+/// every enabled camera, whether a window draws them or not.
+/// </summary>
+public sealed class RenderingSystem : WorldSystem
+{
+    private readonly List<Camera> cameras = new();
+    private readonly List<Renderer> renderers = new();
+    private readonly List<Light> lights = new();
+    private readonly List<ParticleSystem> particleSystems = new();
+    private readonly List<TrailRenderer> trails = new();
+    private readonly List<Plane[]> frusta = new();
+    private readonly List<Camera> sortedCameras = new();
+    private readonly List<Behaviour> gizmoScratch = new();
+
+    public override int Order => 100;
+
+    /// <summary>Pixel size of the screen the cameras draw to; the backend keeps it up to date.</summary>
+    public int screenWidth { get; set; } = 1280;
+    public int screenHeight { get; set; } = 720;
+
+    /// <summary>Calls OnDrawGizmos of every active behaviour each frame when on.</summary>
+    public bool drawGizmos { get; set; }
+
+    public Color ambientLight = new(0.2f, 0.2f, 0.22f);
+    public bool fog;
+    public Color fogColor = new(0.5f, 0.5f, 0.5f);
+    public FogMode fogMode = FogMode.ExponentialSquared;
+    public float fogDensity = 0.01f;
+    public float fogStartDistance;
+    public float fogEndDistance = 300f;
+
+    internal DebugShapes Shapes { get; } = new();
+
+    /// <summary>Enabled cameras in creation order.</summary>
+    public IReadOnlyList<Camera> Cameras => cameras;
+    public IReadOnlyList<Renderer> Renderers => renderers;
+    public IReadOnlyList<Light> Lights => lights;
+    public IReadOnlyList<ParticleSystem> ParticleSystems => particleSystems;
+    public IReadOnlyList<TrailRenderer> Trails => trails;
+
+    public Camera? MainCamera
+    {
+        get
+        {
+            foreach (var c in cameras)
+                if (c.CompareTag("MainCamera")) return c;
+            return null;
+        }
+    }
+
+    /// <summary>Enabled cameras by increasing depth (creation order among equals): the drawing order.</summary>
+    public IReadOnlyList<Camera> CamerasByDepth()
+    {
+        sortedCameras.Clear();
+        sortedCameras.AddRange(cameras);
+        sortedCameras.Sort(static (a, b) => a.depth != b.depth ? a.depth.CompareTo(b.depth) : a.creationIndex.CompareTo(b.creationIndex));
+        return sortedCameras;
+    }
+
+    internal void Register(Camera c) => InsertByCreation(cameras, c);
+    internal void Unregister(Camera c) => cameras.Remove(c);
+    internal void Register(Renderer r)
+    {
+        InsertByCreation(renderers, r);
+        if (r is TrailRenderer t) InsertByCreation(trails, t);
+    }
+    internal void Unregister(Renderer r)
+    {
+        renderers.Remove(r);
+        if (r is TrailRenderer t) trails.Remove(t);
+    }
+    internal void Register(Light l) => InsertByCreation(lights, l);
+    internal void Unregister(Light l) => lights.Remove(l);
+    internal void Register(ParticleSystem p) => InsertByCreation(particleSystems, p);
+    internal void Unregister(ParticleSystem p) => particleSystems.Remove(p);
+
+    private static void InsertByCreation<T>(List<T> list, T item) where T : Component
+    {
+        int i = list.Count;
+        while (i > 0 && list[i - 1].creationIndex > item.creationIndex) i--;
+        list.Insert(i, item);
+    }
+
+    protected internal override void AfterLateUpdate()
+    {
+        float dt = Time.deltaTime;
+        for (int i = 0; i < particleSystems.Count; i++) particleSystems[i].Simulate(dt);
+        float now = Time.time;
+        for (int i = 0; i < trails.Count; i++) trails[i].Advance(now);
+        if (drawGizmos) CallGizmos();
+    }
+
+    protected internal override void Render() => UpdateVisibility();
+
+    protected internal override void EndFrame() => Shapes.Expire(Time.timeAsDouble);
+
+    /// <summary>Frustum test of every renderer against every enabled camera.</summary>
+    internal void UpdateVisibility()
+    {
+        while (frusta.Count < cameras.Count) frusta.Add(new Plane[6]);
+        for (int c = 0; c < cameras.Count; c++) RenderMath.ExtractPlanes(cameras[c].WorldToClip, frusta[c]);
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            var b = r.bounds;
+            int layerBit = 1 << r.gameObject.layer;
+            bool seen = false;
+            for (int c = 0; c < cameras.Count && !seen; c++)
+                seen = (cameras[c].cullingMask & layerBit) != 0 && RenderMath.Intersects(frusta[c], b);
+            r.isVisible = seen;
+        }
+    }
+
+    private void CallGizmos()
+    {
+        gizmoScratch.Clear();
+        foreach (var c in World.AllComponents)
+            if (c is Behaviour b && b.scriptActive && b.TypeInfo.OnDrawGizmos) gizmoScratch.Add(b);
+        foreach (var b in gizmoScratch)
+        {
+            try { b.OnDrawGizmos(); }
+            catch (Exception e) { Debug.LogException(e); }
+        }
+    }
+
+    protected internal override void OnSceneUnloaded(Scene scene) => Shapes.Expire(double.MaxValue);
+}

@@ -1,0 +1,4 @@
+namespace Forge.UI;
+
+/// <summary>A button's click.</summary>
+public sealed class ButtonClickedEvent : UIEvent { }

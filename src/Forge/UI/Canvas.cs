@@ -1,0 +1,42 @@
+namespace Forge.UI;
+
+/// <summary>
+/// A screen-space overlay: its rectangle covers the window (in reference units when a CanvasScaler sits
+/// beside it) and its graphics are drawn over the 3D picture, canvases with a higher sorting order on top.
+/// </summary>
+public sealed class Canvas : Behaviour
+{
+    public int sortingOrder;
+
+    /// <summary>Screen pixels per canvas unit.</summary>
+    public float scaleFactor { get; private set; } = 1f;
+
+    /// <summary>A canvas under another canvas is drawn as part of it.</summary>
+    public bool isRootCanvas => transform.parent?.gameObject.GetComponentInParent<Canvas>() is null;
+
+    public RectTransform rectTransform => UIObjects.RequireRectTransform(gameObject);
+
+    internal override void EngineEnable()
+    {
+        UIObjects.RequireRectTransform(gameObject);
+        World.Require().GetSystem<CanvasSystem>().Register(this);
+    }
+
+    internal override void EngineDisable() => World.Current?.FindSystem<CanvasSystem>()?.Unregister(this);
+
+    /// <summary>Covers a screen of the given size in pixels: y up from the bottom-left corner.</summary>
+    internal void FitScreen(int width, int height)
+    {
+        var scaler = GetComponent<CanvasScaler>();
+        scaleFactor = scaler is not null && scaler.isActiveAndEnabled ? scaler.ScaleFor(width, height) : 1f;
+        var rt = rectTransform;
+        var t = transform;
+        t.localRotation = Quaternion.Identity;
+        t.localScale = new Vector3(scaleFactor, scaleFactor, 1f);
+        rt.anchorMin = Vector2.Zero;
+        rt.anchorMax = Vector2.Zero;
+        rt.pivot = new Vector2(0.5f, 0.5f);
+        rt.sizeDelta = new Vector2(width, height) / scaleFactor;
+        rt.anchoredPosition = new Vector2(width, height) * 0.5f;
+    }
+}

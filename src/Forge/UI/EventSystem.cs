@@ -1,0 +1,177 @@
+namespace Forge.UI;
+
+/// <summary>
+/// Routes pointer events to the UI. Each pointer (the mouse and every finger) is tracked on its own:
+/// enter and exit as it moves over raycast targets, down and up to the object it pressed, click when it
+/// is released over that object again, and begin-drag, drag and end-drag past the drag threshold. So
+/// several buttons can be held at once under different fingers.
+/// </summary>
+public sealed class EventSystem : WorldSystem
+{
+    public const int MousePointerId = -1;
+
+    private readonly Dictionary<int, PointerEventData> pointers = new();
+    private readonly List<int> goneScratch = new();
+    private readonly List<RaycastResult> hits = new();
+    private readonly List<GameObject> chainScratch = new();
+
+    /// <summary>The event system of the running world.</summary>
+    public static EventSystem? current => World.Current?.GetSystem<EventSystem>();
+
+    /// <summary>Pixels a pressed pointer must move before a drag begins.</summary>
+    public int pixelDragThreshold { get; set; } = 10;
+
+    /// <summary>Runs after the input devices have been read.</summary>
+    public override int Order => 100;
+
+    /// <summary>The state of one pointer, or null when it is not down or hovering.</summary>
+    public PointerEventData? GetPointer(int pointerId) => pointers.GetValueOrDefault(pointerId);
+
+    /// <summary>Whether the pointer (the mouse by default) is over a raycast target.</summary>
+    public bool IsPointerOverGameObject(int pointerId = MousePointerId) =>
+        pointers.TryGetValue(pointerId, out var p) && p.hovered.Count > 0;
+
+    /// <summary>Raycast targets under a screen point, topmost first.</summary>
+    public void RaycastAll(Vector2 screenPoint, List<RaycastResult> results)
+    {
+        var canvases = World.GetSystem<CanvasSystem>();
+        canvases.Layout();
+        canvases.Raycast(screenPoint, results);
+    }
+
+    public List<RaycastResult> RaycastAll(Vector2 screenPoint)
+    {
+        var results = new List<RaycastResult>();
+        RaycastAll(screenPoint, results);
+        return results;
+    }
+
+    /// <summary>Feeds one frame of pointers: every pointer present this frame, pressed or not.</summary>
+    public void Process(IReadOnlyList<PointerSample> samples)
+    {
+        World.GetSystem<CanvasSystem>().Layout();
+        foreach (var p in pointers.Values) p.seenThisFrame = false;
+        for (int i = 0; i < samples.Count; i++) ProcessPointer(samples[i]);
+        RemoveGonePointers();
+    }
+
+    private void ProcessPointer(PointerSample sample)
+    {
+        if (!pointers.TryGetValue(sample.pointerId, out var p))
+        {
+            p = new PointerEventData { pointerId = sample.pointerId, position = sample.position };
+            pointers.Add(sample.pointerId, p);
+        }
+        p.seenThisFrame = true;
+        p.delta = sample.position - p.position;
+        p.position = sample.position;
+
+        var hit = TopmostHit(sample.position);
+        UpdateHover(p, hit);
+        if (sample.pressed && !p.pressed) Press(p, hit);
+        else if (sample.pressed) Move(p);
+        else if (p.pressed) Release(p, hit);
+    }
+
+    private GameObject? TopmostHit(Vector2 screenPoint)
+    {
+        World.GetSystem<CanvasSystem>().Raycast(screenPoint, hits);
+        var top = hits.Count > 0 ? hits[0].gameObject : null;
+        hits.Clear();
+        return top;
+    }
+
+    private void RemoveGonePointers()
+    {
+        goneScratch.Clear();
+        foreach (var (id, p) in pointers)
+            if (!p.seenThisFrame) goneScratch.Add(id);
+        foreach (var id in goneScratch)
+        {
+            var p = pointers[id];
+            if (p.pressed) Release(p, null);
+            UpdateHover(p, null);
+            pointers.Remove(id);
+        }
+        goneScratch.Clear();
+    }
+
+    /// <summary>Exit for the objects the pointer left, then enter for those it came into, outermost first.</summary>
+    private void UpdateHover(PointerEventData p, GameObject? hit)
+    {
+        var newChain = chainScratch;
+        newChain.Clear();
+        for (var t = hit?.transform; t is not null; t = t.parent) newChain.Add(t.gameObject);
+        p.pointerEnter = hit;
+
+        for (int i = 0; i < p.hovered.Count; i++)
+        {
+            var old = p.hovered[i];
+            if (!newChain.Contains(old)) UIEventDispatch.Send<IPointerExitHandler>(old, p, static (h, d) => h.OnPointerExit(d));
+        }
+        for (int i = newChain.Count - 1; i >= 0; i--)
+        {
+            var entered = newChain[i];
+            if (!p.hovered.Contains(entered)) UIEventDispatch.Send<IPointerEnterHandler>(entered, p, static (h, d) => h.OnPointerEnter(d));
+        }
+        p.hovered.Clear();
+        p.hovered.AddRange(newChain);
+        newChain.Clear();
+    }
+
+    private void Press(PointerEventData p, GameObject? hit)
+    {
+        p.pressed = true;
+        p.button = PointerButton.Left;
+        p.pressPosition = p.position;
+        p.delta = Vector2.Zero;
+        p.eligibleForClick = true;
+        p.dragging = false;
+        p.pointerClick = UIEventDispatch.FindHandler<IPointerClickHandler>(hit);
+        p.pointerPress = UIEventDispatch.FindHandler<IPointerDownHandler>(hit) ?? p.pointerClick;
+        p.pointerDrag = UIEventDispatch.FindHandler<IDragHandler>(hit);
+        UIEventDispatch.Send<IPointerDownHandler>(p.pointerPress, p, static (h, d) => h.OnPointerDown(d));
+    }
+
+    private void Move(PointerEventData p)
+    {
+        if (p.pointerDrag is null || p.pointerDrag.destroyed) return;
+        if (!p.dragging)
+        {
+            if (Vector2.DistanceSquared(p.position, p.pressPosition) < pixelDragThreshold * (float)pixelDragThreshold) return;
+            p.dragging = true;
+            UIEventDispatch.Send<IBeginDragHandler>(p.pointerDrag, p, static (h, d) => h.OnBeginDrag(d));
+            if (!ReferenceEquals(p.pointerPress, p.pointerDrag))
+            {
+                // Dragging something other than what was pressed ends the press: no click will follow.
+                UIEventDispatch.Send<IPointerUpHandler>(p.pointerPress, p, static (h, d) => h.OnPointerUp(d));
+                p.eligibleForClick = false;
+                p.pointerPress = null;
+                p.pointerClick = null;
+            }
+        }
+        if (p.delta != Vector2.Zero) UIEventDispatch.Send<IDragHandler>(p.pointerDrag, p, static (h, d) => h.OnDrag(d));
+    }
+
+    private void Release(PointerEventData p, GameObject? hit)
+    {
+        p.pressed = false;
+        UIEventDispatch.Send<IPointerUpHandler>(p.pointerPress, p, static (h, d) => h.OnPointerUp(d));
+        var clickUnderPointer = UIEventDispatch.FindHandler<IPointerClickHandler>(hit);
+        if (p.eligibleForClick && p.pointerClick is not null && ReferenceEquals(p.pointerClick, clickUnderPointer))
+            UIEventDispatch.Send<IPointerClickHandler>(p.pointerClick, p, static (h, d) => h.OnPointerClick(d));
+        if (p.dragging) UIEventDispatch.Send<IEndDragHandler>(p.pointerDrag, p, static (h, d) => h.OnEndDrag(d));
+        p.dragging = false;
+        p.eligibleForClick = false;
+        p.pointerPress = null;
+        p.pointerClick = null;
+        p.pointerDrag = null;
+    }
+
+    protected internal override void OnSceneUnloaded(Scene scene) => DropDeadReferences();
+
+    private void DropDeadReferences()
+    {
+        foreach (var p in pointers.Values) p.hovered.RemoveAll(static g => g == null);
+    }
+}

@@ -1,0 +1,3 @@
+namespace Forge.UI;
+
+public enum PointerButton { Left, Right, Middle }

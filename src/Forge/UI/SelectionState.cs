@@ -1,0 +1,3 @@
+namespace Forge.UI;
+
+public enum SelectionState { Normal, Highlighted, Pressed, Disabled }

@@ -1,0 +1,3 @@
+namespace Forge.UI;
+
+public enum SliderDirection { LeftToRight, RightToLeft, BottomToTop, TopToBottom }

@@ -1,0 +1,4 @@
+namespace Forge.UI;
+
+/// <summary>A toggle's new state.</summary>
+public sealed class ToggleEvent : UIEvent<bool> { }

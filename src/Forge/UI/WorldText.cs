@@ -1,0 +1,20 @@
+namespace Forge.UI;
+
+/// <summary>
+/// A text label placed in a level: drawn at its object's position, facing the camera or turned with its
+/// object, and hidden behind the camera.
+/// </summary>
+public sealed class WorldText : Behaviour
+{
+    public string text = "";
+    public Color color = Color.white;
+    /// <summary>Letter height in metres.</summary>
+    public float characterSize = 0.5f;
+    public TextAnchor anchor = TextAnchor.MiddleCenter;
+    /// <summary>True: always turned toward the camera. False: lies in the object's x-y plane.</summary>
+    public bool faceCamera = true;
+
+    internal override void EngineEnable() => World.Require().GetSystem<CanvasSystem>().Register(this);
+
+    internal override void EngineDisable() => World.Current?.FindSystem<CanvasSystem>()?.Unregister(this);
+}

@@ -1,0 +1,86 @@
+using Forge.UI;
+
+public static class TransformExtensions
+{
+    public static void SetGlobalX(this Transform transform, float x)
+    {
+        var p = transform.position;
+        transform.position = new Vector3(x, p.Y, p.Z);
+    }
+
+    public static void SetGlobalY(this Transform transform, float y)
+    {
+        var p = transform.position;
+        transform.position = new Vector3(p.X, y, p.Z);
+    }
+
+    public static void SetGlobalZ(this Transform transform, float z)
+    {
+        var p = transform.position;
+        transform.position = new Vector3(p.X, p.Y, z);
+    }
+
+    public static void SetLocalX(this Transform transform, float x)
+    {
+        var p = transform.localPosition;
+        transform.localPosition = new Vector3(x, p.Y, p.Z);
+    }
+
+    public static void SetLocalY(this Transform transform, float y)
+    {
+        var p = transform.localPosition;
+        transform.localPosition = new Vector3(p.X, y, p.Z);
+    }
+
+    public static void SetLocalZ(this Transform transform, float z)
+    {
+        var p = transform.localPosition;
+        transform.localPosition = new Vector3(p.X, p.Y, z);
+    }
+
+    public static void SetAnchoredX(this RectTransform rect, float x)
+    {
+        var p = rect.anchoredPosition;
+        rect.anchoredPosition = new Vector2(x, p.Y);
+    }
+
+    public static void SetAnchoredY(this RectTransform rect, float y)
+    {
+        var p = rect.anchoredPosition;
+        rect.anchoredPosition = new Vector2(p.X, y);
+    }
+
+    /// <summary>The z of the three-dimensional anchored position is the local z.</summary>
+    public static void SetAnchoredZ(this RectTransform rect, float z)
+    {
+        var p = rect.localPosition;
+        rect.localPosition = new Vector3(p.X, p.Y, z);
+    }
+
+    /// <summary>True when candidate is a strict ancestor of transform.</summary>
+    public static bool CheckParent(this Transform transform, Transform? candidate)
+    {
+        if (candidate == null) return false;
+        for (var t = transform.parent; t != null; t = t.parent)
+            if (t == candidate) return true;
+        return false;
+    }
+
+    public static T? GetSafe<T>(this T[]? array, int index)
+    {
+        if (array is null || index < 0 || index >= array.Length) return default;
+        return array[index];
+    }
+
+    /// <summary>The T of the highest ancestor carrying one, the transform itself excluded.</summary>
+    public static T? GetTopmostParentComponent<T>(this Transform transform) where T : class
+    {
+        T? topmost = null;
+        for (var t = transform.parent; t != null; t = t.parent)
+        {
+            var found = t.GetComponent<T>();
+            if (found is not null) topmost = found;
+        }
+        return topmost;
+    }
+}

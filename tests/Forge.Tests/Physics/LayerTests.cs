@@ -1,0 +1,55 @@
+namespace Forge.Tests.Physics;
+
+public class LayerTests : IDisposable
+{
+    private readonly PhysicsScene scene = new();
+
+    public void Dispose() => scene.Dispose();
+
+    [Theory]
+    [InlineData("Default", 0)]
+    [InlineData("Ignore Raycast", 2)]
+    [InlineData("Lornet_TrafficVehicle", 9)]
+    [InlineData("Lornet_TrafficLight", 10)]
+    [InlineData("No Such Layer", -1)]
+    [InlineData("", -1)]
+    public void NamesComeFromTheLayerFile(string name, int index)
+    {
+        Assert.Equal(index, LayerMask.NameToLayer(name));
+        if (index >= 0) Assert.Equal(name, LayerMask.LayerToName(index));
+    }
+
+    [Fact]
+    public void GetMaskCombinesKnownNamesAndSkipsUnknownOnes()
+    {
+        Assert.Equal((1 << 0) | (1 << 9), LayerMask.GetMask("Default", "Lornet_TrafficVehicle", "Nope"));
+        LayerMask mask = 256;
+        int value = mask;
+        Assert.Equal(256, value);
+        Assert.Equal("", LayerMask.LayerToName(40));
+    }
+
+    [Fact]
+    public void LayersTheMatrixSeparatesPassThroughEachOther()
+    {
+        int light = LayerMask.NameToLayer("Lornet_TrafficLight");
+        scene.Ground();
+        var lower = scene.Box(new Vector3(0f, 0.5f, 0f), Vector3.One);
+        var upper = scene.Box(new Vector3(0f, 2f, 0f), Vector3.One);
+        lower.gameObject.layer = light;
+        upper.gameObject.layer = light;
+        scene.Seconds(2f);
+        Assert.InRange(upper.transform.position.Y, 0.4f, 0.6f);
+    }
+
+    [Fact]
+    public void IgnoreCollisionLetsOnePairPassThrough()
+    {
+        scene.Ground();
+        var lower = scene.Box(new Vector3(0f, 0.5f, 0f), Vector3.One);
+        var upper = scene.Box(new Vector3(0f, 2f, 0f), Vector3.One);
+        global::Forge.Physics.IgnoreCollision(lower.GetComponent<BoxCollider>()!, upper.GetComponent<BoxCollider>()!);
+        scene.Seconds(2f);
+        Assert.InRange(upper.transform.position.Y, 0.4f, 0.6f);
+    }
+}

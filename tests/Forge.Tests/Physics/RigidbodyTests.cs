@@ -1,0 +1,206 @@
+namespace Forge.Tests.Physics;
+
+public class RigidbodyTests : IDisposable
+{
+    private readonly PhysicsScene scene = new();
+
+    public void Dispose() => scene.Dispose();
+
+    [Fact]
+    public void BoxDroppedOnGroundSettlesOnItsFaceAndSleeps()
+    {
+        scene.Ground();
+        var box = scene.Box(new Vector3(0f, 2f, 0f), Vector3.One);
+        scene.Seconds(4f);
+        Assert.InRange(box.transform.position.Y, 0.45f, 0.52f);
+        Assert.True(box.velocity.Length() < 0.01f);
+        Assert.True(box.IsSleeping());
+    }
+
+    [Fact]
+    public void StackOfTenBoxesStands()
+    {
+        scene.Ground();
+        var boxes = new List<Rigidbody>();
+        for (int i = 0; i < 10; i++) boxes.Add(scene.Box(new Vector3(0f, 0.5f + i * 1.001f, 0f), Vector3.One));
+        scene.Seconds(5f);
+        for (int i = 0; i < 10; i++)
+        {
+            var p = boxes[i].transform.position;
+            Assert.InRange(p.Y, 0.5f + i - 0.1f, 0.5f + i + 0.1f);
+            Assert.True(MathF.Abs(p.X) < 0.05f && MathF.Abs(p.Z) < 0.05f, $"box {i} drifted to {p}");
+        }
+    }
+
+    [Theory]
+    [InlineData(CollisionDetectionMode.Continuous)]
+    [InlineData(CollisionDetectionMode.ContinuousDynamic)]
+    public void FastSmallBodyDoesNotTunnelThroughThinWall(CollisionDetectionMode mode)
+    {
+        scene.StaticBox(new Vector3(0f, 0f, 10f), new Vector3(4f, 4f, 0.2f));
+        var ball = scene.Sphere(new Vector3(0f, 0f, 0f), 0.05f);
+        ball.useGravity = false;
+        ball.collisionDetectionMode = mode;
+        ball.velocity = new Vector3(0f, 0f, 60f);
+        scene.Steps(30);
+        Assert.True(ball.transform.position.Z < 10f, $"ball ended at z = {ball.transform.position.Z}");
+    }
+
+    [Fact]
+    public void WritingTheTransformTeleportsTheBody()
+    {
+        scene.Ground();
+        var box = scene.Box(new Vector3(0f, 0.5f, 0f), Vector3.One);
+        scene.Steps(5);
+        box.transform.position = new Vector3(30f, 5f, 0f);
+        scene.Steps(1);
+        Assert.InRange(box.transform.position.X, 29.9f, 30.1f);
+        Assert.InRange(box.transform.position.Y, 4.9f, 5.01f);
+    }
+
+    [Fact]
+    public void ChildBodyIsSimulatedInWorldSpaceWhileParented()
+    {
+        var parent = new GameObject("Parent");
+        var child = scene.Box(new Vector3(0f, 10f, 0f), Vector3.One, name: "Child");
+        child.transform.SetParent(parent.transform, true);
+        scene.Seconds(1f);
+        parent.transform.position = new Vector3(5f, 0f, 0f);
+        scene.Steps(1);
+        Assert.Same(parent.transform, child.transform.parent);
+        Assert.InRange(child.transform.position.X, -0.01f, 0.01f);
+        Assert.InRange(child.transform.position.Y, 10f - 5.3f, 10f - 4.5f);
+    }
+
+    [Fact]
+    public void InactiveBodyLeavesTheSimulationAndComesBackWithItsVelocity()
+    {
+        var box = scene.Box(new Vector3(0f, 10f, 0f), Vector3.One);
+        box.useGravity = false;
+        box.velocity = new Vector3(1f, 0f, 0f);
+        box.gameObject.SetActive(false);
+        scene.Steps(50);
+        Assert.Equal(0f, box.transform.position.X, 3);
+        Assert.Empty(global::Forge.Physics.OverlapSphere(new Vector3(0f, 10f, 0f), 0.2f));
+        box.gameObject.SetActive(true);
+        scene.Steps(50);
+        Assert.InRange(box.transform.position.X, 0.95f, 1.05f);
+    }
+
+    [Fact]
+    public void BodyAddedToChildTakesTheChildCollidersOutOfTheParentCompound()
+    {
+        var car = scene.Box(new Vector3(0f, 10f, 0f), new Vector3(2f, 1f, 4f), 1000f, "Car");
+        car.useGravity = false;
+        var part = new GameObject("Door");
+        part.transform.SetParent(car.transform, false);
+        part.transform.localPosition = new Vector3(3f, 0f, 0f);
+        part.AddComponent<BoxCollider>().size = new Vector3(0.2f, 1f, 1f);
+        scene.Steps(2);
+        Assert.Same(car, HitAt(new Vector3(3f, 10f, 0f))?.attachedRigidbody);
+
+        var partBody = part.AddComponent<Rigidbody>();
+        scene.Steps(25);
+        Assert.Same(partBody, HitAt(part.transform.position)?.attachedRigidbody);
+        Assert.True(part.transform.position.Y < 9.5f, "the loose part falls on its own");
+        Assert.InRange(car.transform.position.Y, 9.99f, 10.01f);
+    }
+
+    [Fact]
+    public void CentreOfMassCanBeMovedWithoutMovingTheObject()
+    {
+        var box = scene.Box(new Vector3(0f, 10f, 0f), Vector3.One);
+        box.useGravity = false;
+        scene.Steps(1);
+        box.centerOfMass = new Vector3(0f, -0.4f, 0f);
+        scene.Steps(1);
+        Assert.Equal(new Vector3(0f, -0.4f, 0f), box.centerOfMass);
+        Assert.InRange(box.transform.position.Y, 9.999f, 10.001f);
+        Assert.InRange(box.worldCenterOfMass.Y, 9.59f, 9.61f);
+        // A push at the old centre now also turns the body.
+        box.AddForceAtPosition(new Vector3(10f, 0f, 0f), new Vector3(0f, 10f, 0f), ForceMode.Impulse);
+        Assert.True(box.angularVelocity.Length() > 1f);
+    }
+
+    [Fact]
+    public void WritingMassKeepsTheInertia()
+    {
+        var box = scene.Box(new Vector3(0f, 10f, 0f), Vector3.One, 10f);
+        box.useGravity = false;
+        scene.Steps(1);
+        box.AddTorque(new Vector3(0f, 1f, 0f), ForceMode.Impulse);
+        var before = box.angularVelocity;
+        box.angularVelocity = Vector3.Zero;
+        box.mass = 1000f;
+        box.AddTorque(new Vector3(0f, 1f, 0f), ForceMode.Impulse);
+        Assert.Equal(before.Y, box.angularVelocity.Y, 4);
+        Assert.InRange(before.Y, 0.59f, 0.61f);
+    }
+
+    [Fact]
+    public void KinematicMovePositionPushesADynamicBox()
+    {
+        scene.Ground();
+        var pusher = scene.Box(new Vector3(-2f, 0.5f, 0f), Vector3.One, name: "Pusher");
+        pusher.isKinematic = true;
+        var box = scene.Box(new Vector3(0f, 0.5f, 0f), Vector3.One);
+        var mover = pusher.gameObject.AddComponent<Mover>();
+        mover.Body = pusher;
+        scene.Seconds(2f);
+        Assert.InRange(pusher.transform.position.X, 1.9f, 2.1f);
+        Assert.True(box.transform.position.X > 2.7f, $"box at {box.transform.position}");
+    }
+
+    [Theory]
+    [InlineData(ForceMode.Force, 0.2f)]
+    [InlineData(ForceMode.Acceleration, 0.4f)]
+    [InlineData(ForceMode.Impulse, 10f)]
+    [InlineData(ForceMode.VelocityChange, 20f)]
+    public void ForceModesChangeVelocityAsDocumented(ForceMode mode, float expectedSpeed)
+    {
+        var box = scene.Box(new Vector3(0f, 10f, 0f), Vector3.One, 2f);
+        box.useGravity = false;
+        box.angularDrag = 0f;
+        scene.Steps(1);
+        var pusher = box.gameObject.AddComponent<Pusher>();
+        pusher.Body = box;
+        pusher.Mode = mode;
+        scene.Steps(1);
+        Assert.Equal(expectedSpeed, box.velocity.X, 2);
+    }
+
+    [Fact]
+    public void PointVelocityIncludesRotation()
+    {
+        var box = scene.Box(new Vector3(0f, 10f, 0f), Vector3.One);
+        box.useGravity = false;
+        scene.Steps(1);
+        box.angularVelocity = new Vector3(0f, 2f, 0f);
+        // Turning about +y moves +z toward +x.
+        var v = box.GetPointVelocity(new Vector3(0f, 10f, 1f));
+        Assert.Equal(2f, v.X, 3);
+    }
+
+    private static Collider? HitAt(Vector3 p)
+    {
+        var found = global::Forge.Physics.OverlapSphere(p, 0.05f);
+        return found.Length > 0 ? found[0] : null;
+    }
+
+    private sealed class Mover : Behaviour
+    {
+        public Rigidbody Body = null!;
+        public override void FixedUpdate() => Body.MovePosition(Body.position + new Vector3(2f * Time.deltaTime, 0f, 0f));
+    }
+
+    private sealed class Pusher : Behaviour
+    {
+        public Rigidbody Body = null!;
+        public ForceMode Mode;
+        public override void FixedUpdate()
+        {
+            Body.AddForce(new Vector3(20f, 0f, 0f), Mode);
+            enabled = false;
+        }
+    }
+}
