@@ -7,6 +7,7 @@ public static class Program
     {
         new FrameLoopBenchmark(),
         new Audio.MixerBenchmark(),
+        new UIFrameBenchmark(),
     };
 
     public static int Main(string[] args)

@@ -31,10 +31,9 @@ public sealed class Camera : Behaviour
     {
         get
         {
-            var screen = gameObject.world.GetSystem<RenderingSystem>();
             float x0 = Math.Clamp(rect.xMin, 0f, 1f), y0 = Math.Clamp(rect.yMin, 0f, 1f);
             float x1 = Math.Clamp(rect.xMax, 0f, 1f), y1 = Math.Clamp(rect.yMax, 0f, 1f);
-            return new Rect(x0 * screen.screenWidth, y0 * screen.screenHeight, (x1 - x0) * screen.screenWidth, (y1 - y0) * screen.screenHeight);
+            return new Rect(x0 * Screen.width, y0 * Screen.height, (x1 - x0) * Screen.width, (y1 - y0) * Screen.height);
         }
     }
 
@@ -77,7 +76,7 @@ public sealed class Camera : Behaviour
                     0, 0, 1f / range, 0,
                     0, 0, -near / range, 1);
             }
-            float f = 1f / MathF.Tan(fieldOfView * MathF.PI / 360f);
+            float f = 1f / TanHalfFieldOfView;
             return new Matrix4x4(
                 f / aspect, 0, 0, 0,
                 0, f, 0, 0,
@@ -87,6 +86,9 @@ public sealed class Camera : Behaviour
     }
 
     internal Matrix4x4 WorldToClip => WorldToView * ViewToClip;
+
+    /// <summary>A field of view of 0 or 180 degrees has no picture; it is kept just inside.</summary>
+    internal float TanHalfFieldOfView => MathF.Tan(Math.Clamp(fieldOfView, 0.01f, 179f) * MathF.PI / 360f);
 
     /// <summary>Pixels from the bottom-left; z is the distance in front of the camera.</summary>
     public Vector3 WorldToScreenPoint(Vector3 position)
@@ -117,7 +119,7 @@ public sealed class Camera : Behaviour
     public Vector3 ViewportToWorldPoint(Vector3 position)
     {
         float nx = position.X * 2f - 1f, ny = position.Y * 2f - 1f;
-        float halfHeight = orthographic ? orthographicSize : position.Z * MathF.Tan(fieldOfView * MathF.PI / 360f);
+        float halfHeight = orthographic ? orthographicSize : position.Z * TanHalfFieldOfView;
         var local = new Vector3(nx * halfHeight * aspect, ny * halfHeight, position.Z);
         return transform.position + Vector3.Transform(local, transform.rotation);
     }

@@ -4,7 +4,7 @@ namespace Forge;
 /// Surface values for the lit shader: colour ("_Color"), emission ("_EmissionColor"), textures and any
 /// other named value the game sets, plus keywords.
 /// </summary>
-public sealed class Material : Object
+public sealed class Material : Object, IInstantiateCopy
 {
     private readonly Dictionary<int, Vector4> vectors = new();
     private readonly Dictionary<int, float> floats = new();
@@ -14,9 +14,11 @@ public sealed class Material : Object
     /// <summary>The renderer this copy was made for by <see cref="Renderer.materials"/>.</summary>
     internal Renderer? instanceOwner;
 
-    public Material(Shader? shader = null)
+    public Material() : this(Shader.Find("Standard")) { }
+
+    public Material(Shader shader)
     {
-        this.shader = shader ?? Shader.Find("Standard");
+        this.shader = shader;
         name = "Material";
         color = Color.white;
     }
@@ -25,7 +27,19 @@ public sealed class Material : Object
     {
         shader = source.shader;
         name = source.name;
+        CopyValuesFrom(source);
+    }
+
+    void IInstantiateCopy.CopyFrom(Object original, CloneContext context) => CopyValuesFrom((Material)original);
+
+    private void CopyValuesFrom(Material source)
+    {
+        shader = source.shader;
         renderQueue = source.renderQueue;
+        vectors.Clear();
+        floats.Clear();
+        textures.Clear();
+        keywords.Clear();
         foreach (var (k, v) in source.vectors) vectors[k] = v;
         foreach (var (k, v) in source.floats) floats[k] = v;
         foreach (var (k, v) in source.textures) textures[k] = v;
@@ -43,6 +57,13 @@ public sealed class Material : Object
     {
         get => GetColor(Shader.ColorId);
         set => SetColor(Shader.ColorId, value);
+    }
+
+    /// <summary>"_EmissionColor": light the surface gives off, also the tint of a property block's emission.</summary>
+    public Color emissionColor
+    {
+        get => GetColor(Shader.EmissionColorId);
+        set => SetColor(Shader.EmissionColorId, value);
     }
 
     public Texture2D? mainTexture

@@ -4,7 +4,7 @@ namespace Forge;
 /// Triangle mesh data. Every write through a property bumps <see cref="version"/>, which the drawing
 /// backend and mesh colliders watch to rebuild what they derived from it.
 /// </summary>
-public sealed class Mesh : Object
+public sealed class Mesh : Object, IInstantiateCopy
 {
     private Vector3[] verts = Array.Empty<Vector3>();
     private Vector3[] norms = Array.Empty<Vector3>();
@@ -84,20 +84,25 @@ public sealed class Mesh : Object
     /// <summary>A deep copy with its own arrays, for per-object meshes.</summary>
     public Mesh Copy()
     {
-        var copy = new Mesh
-        {
-            name = name,
-            verts = (Vector3[])verts.Clone(),
-            norms = (Vector3[])norms.Clone(),
-            tans = (Vector4[])tans.Clone(),
-            uv0 = (Vector2[])uv0.Clone(),
-            uv1 = (Vector2[])uv1.Clone(),
-            cols = (Color[])cols.Clone(),
-            subMeshes = subMeshes.Select(s => (int[])s.Clone()).ToArray(),
-            localBounds = localBounds,
-            isReadable = isReadable,
-        };
+        var copy = new Mesh { name = name };
+        copy.CopyDataFrom(this);
         return copy;
+    }
+
+    void IInstantiateCopy.CopyFrom(Object original, CloneContext context) => CopyDataFrom((Mesh)original);
+
+    private void CopyDataFrom(Mesh source)
+    {
+        verts = (Vector3[])source.verts.Clone();
+        norms = (Vector3[])source.norms.Clone();
+        tans = (Vector4[])source.tans.Clone();
+        uv0 = (Vector2[])source.uv0.Clone();
+        uv1 = (Vector2[])source.uv1.Clone();
+        cols = (Color[])source.cols.Clone();
+        subMeshes = source.subMeshes.Select(s => (int[])s.Clone()).ToArray();
+        localBounds = source.localBounds;
+        isReadable = source.isReadable;
+        Changed();
     }
 
     /// <summary>Read-only views for engine code that must not allocate (colliders, upload, deformation).</summary>

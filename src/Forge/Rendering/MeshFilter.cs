@@ -1,7 +1,7 @@
 namespace Forge;
 
 /// <summary>Holds the mesh a renderer draws. Reading <see cref="mesh"/> gives this object its own copy.</summary>
-public sealed class MeshFilter : Component
+public sealed class MeshFilter : Component, IInstantiateCopy
 {
     private Mesh? shared;
     private bool ownsMesh;
@@ -24,5 +24,12 @@ public sealed class MeshFilter : Component
             return shared;
         }
         set { shared = value; ownsMesh = value is not null; }
+    }
+
+    /// <summary>A copy shares the original's mesh until it reads <see cref="mesh"/> itself.</summary>
+    void IInstantiateCopy.CopyFrom(Object original, CloneContext context)
+    {
+        shared = context.Remap(((MeshFilter)original).shared);
+        ownsMesh = false;
     }
 }

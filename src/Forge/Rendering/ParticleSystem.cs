@@ -4,7 +4,7 @@ namespace Forge;
 /// A CPU particle simulation: emission over time and in bursts, explicit Emit calls with per-particle
 /// overrides, gravity, and ageing. Stepped in scaled time by the rendering system; drawn as billboards.
 /// </summary>
-public sealed partial class ParticleSystem : Component
+public sealed partial class ParticleSystem : Component, IInstantiateCopy
 {
     private static readonly Vector3 Gravity = new(0f, -9.81f, 0f);
 
@@ -15,9 +15,14 @@ public sealed partial class ParticleSystem : Component
     private float cycleTime;
     private float emissionDebt;
 
-    public MainModule main { get; } = new();
-    public EmissionModule emission { get; } = new();
-    public ShapeModule shape { get; } = new();
+    private MainModule mainModule = new();
+    private EmissionModule emissionModule = new();
+    private ShapeModule shapeModule = new();
+
+    // Settable so that level data can fill them; a null keeps the defaults.
+    public MainModule main { get => mainModule; set => mainModule = value ?? new(); }
+    public EmissionModule emission { get => emissionModule; set => emissionModule = value ?? new(); }
+    public ShapeModule shape { get => shapeModule; set => shapeModule = value ?? new(); }
 
     public bool isPlaying => playing && !paused;
     public bool isPaused => paused;
@@ -184,6 +189,15 @@ public sealed partial class ParticleSystem : Component
     {
         if (!withChildren) { action(this); return; }
         foreach (var ps in GetComponentsInChildren<ParticleSystem>()) action(ps);
+    }
+
+    /// <summary>The copy gets its own modules with the same settings, and no particles.</summary>
+    void IInstantiateCopy.CopyFrom(Object original, CloneContext context)
+    {
+        var source = (ParticleSystem)original;
+        mainModule = (MainModule)context.CopyValue(source.mainModule)!;
+        emissionModule = (EmissionModule)context.CopyValue(source.emissionModule)!;
+        shapeModule = (ShapeModule)context.CopyValue(source.shapeModule)!;
     }
 
     internal override void EngineEnable()

@@ -4,7 +4,7 @@ namespace Forge;
 /// Something drawn: materials, a property block, world bounds and the visibility answer that the
 /// rendering system computes every frame.
 /// </summary>
-public abstract class Renderer : Component
+public abstract class Renderer : Component, IInstantiateCopy
 {
     private bool enabledFlag = true;
     private Material?[] slots = Array.Empty<Material?>();
@@ -82,6 +82,16 @@ public abstract class Renderer : Component
     {
         if (block is null) dest.Clear();
         else dest.CopyFrom(block);
+    }
+
+    /// <summary>The copy shares the materials; copies made for the original stay the original's.</summary>
+    void IInstantiateCopy.CopyFrom(Object original, CloneContext context)
+    {
+        var source = (Renderer)original;
+        enabledFlag = source.enabledFlag;
+        slots = Array.ConvertAll(source.slots, m => context.Remap(m));
+        block = null;
+        if (source.block is not null) SetPropertyBlock(source.block);
     }
 
     internal override bool ShouldBeEngineActive => enabledFlag && base.ShouldBeEngineActive;

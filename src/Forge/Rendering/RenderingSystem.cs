@@ -18,10 +18,6 @@ public sealed class RenderingSystem : WorldSystem
 
     public override int Order => 100;
 
-    /// <summary>Pixel size of the screen the cameras draw to; the backend keeps it up to date.</summary>
-    public int screenWidth { get; set; } = 1280;
-    public int screenHeight { get; set; } = 720;
-
     /// <summary>Calls OnDrawGizmos of every active behaviour each frame when on.</summary>
     public bool drawGizmos { get; set; }
 

@@ -19,7 +19,9 @@ public sealed class Canvas : Behaviour
     internal override void EngineEnable()
     {
         UIObjects.RequireRectTransform(gameObject);
-        World.Require().GetSystem<CanvasSystem>().Register(this);
+        var world = World.Require();
+        world.GetSystem<CanvasSystem>().Register(this);
+        world.GetSystem<EventSystem>();
     }
 
     internal override void EngineDisable() => World.Current?.FindSystem<CanvasSystem>()?.Unregister(this);
@@ -31,12 +33,15 @@ public sealed class Canvas : Behaviour
         scaleFactor = scaler is not null && scaler.isActiveAndEnabled ? scaler.ScaleFor(width, height) : 1f;
         var rt = rectTransform;
         var t = transform;
-        t.localRotation = Quaternion.Identity;
-        t.localScale = new Vector3(scaleFactor, scaleFactor, 1f);
-        rt.anchorMin = Vector2.Zero;
-        rt.anchorMax = Vector2.Zero;
-        rt.pivot = new Vector2(0.5f, 0.5f);
-        rt.sizeDelta = new Vector2(width, height) / scaleFactor;
-        rt.anchoredPosition = new Vector2(width, height) * 0.5f;
+        // Writing a transform dirties every rectangle below it, so only what changed is written.
+        var scale = new Vector3(scaleFactor, scaleFactor, 1f);
+        if (t.localRotation != Quaternion.Identity) t.localRotation = Quaternion.Identity;
+        if (t.localScale != scale) t.localScale = scale;
+        if (rt.anchorMin != Vector2.Zero) rt.anchorMin = Vector2.Zero;
+        if (rt.anchorMax != Vector2.Zero) rt.anchorMax = Vector2.Zero;
+        if (rt.pivot != new Vector2(0.5f, 0.5f)) rt.pivot = new Vector2(0.5f, 0.5f);
+        var size = new Vector2(width, height);
+        if (rt.sizeDelta != size / scaleFactor) rt.sizeDelta = size / scaleFactor;
+        if (rt.anchoredPosition != size * 0.5f) rt.anchoredPosition = size * 0.5f;
     }
 }

@@ -12,10 +12,6 @@ public sealed class CanvasSystem : WorldSystem
     private readonly List<Graphic> graphicScratch = new();
     private bool orderDirty;
 
-    /// <summary>Window size in pixels; the backend sets it every frame.</summary>
-    public int screenWidth { get; set; } = 1280;
-    public int screenHeight { get; set; } = 720;
-
     public IReadOnlyList<WorldText> WorldTexts => worldTexts;
 
     internal void Register(Canvas canvas)
@@ -64,13 +60,17 @@ public sealed class CanvasSystem : WorldSystem
         }
     }
 
-    /// <summary>Fits every root canvas to the screen and puts every rectangle under it in place, parents first.</summary>
+    /// <summary>
+    /// Fits every root canvas to the screen and puts every rectangle under it in place, parents first. An
+    /// object under a canvas without a rectangle gets one where it stands, so its children have one to anchor to.
+    /// </summary>
     public void Layout()
     {
-        foreach (var canvas in CanvasesInDrawOrder())
+        var order = CanvasesInDrawOrder();
+        for (int i = 0; i < order.Count; i++)
         {
-            canvas.FitScreen(screenWidth, screenHeight);
-            SyncTree(canvas.transform);
+            order[i].FitScreen(Screen.width, Screen.height);
+            SyncTree(order[i].transform);
         }
     }
 
@@ -79,7 +79,7 @@ public sealed class CanvasSystem : WorldSystem
         var go = t.gameObject;
         foreach (var c in go.components)
             if (c is Selectable s && s.isActiveAndEnabled) s.RefreshLayout();
-        go.GetComponent<RectTransform>()?.Sync();
+        UIObjects.RequireRectTransform(go).Sync();
         foreach (var child in t.children)
             if (child.gameObject.activeInHierarchy) SyncTree(child);
     }
@@ -120,7 +120,7 @@ public sealed class CanvasSystem : WorldSystem
     }
 
     private static bool Contains(RectTransform rect, Vector2 screenPoint) =>
-        RectTransformUtility.ScreenPointToLocalPointInRectangle(rect, screenPoint, out var local) && rect.localRect.Contains(local);
+        RectTransformUtility.ScreenPointToLocalPointInRectangle(rect, screenPoint, out var local) && rect.rect.Contains(local);
 
     protected internal override void Render() => Layout();
 

@@ -14,6 +14,9 @@ public sealed class EventSystem : WorldSystem
     private readonly List<int> goneScratch = new();
     private readonly List<RaycastResult> hits = new();
     private readonly List<GameObject> chainScratch = new();
+    private readonly List<PointerSample> inputSamples = new();
+    // Fingers come and go all the time; their records are reused.
+    private readonly Stack<PointerEventData> sparePointers = new();
 
     /// <summary>The event system of the running world.</summary>
     public static EventSystem? current => World.Current?.GetSystem<EventSystem>();
@@ -21,8 +24,11 @@ public sealed class EventSystem : WorldSystem
     /// <summary>Pixels a pressed pointer must move before a drag begins.</summary>
     public int pixelDragThreshold { get; set; } = 10;
 
-    /// <summary>Runs after the input devices have been read.</summary>
-    public override int Order => 100;
+    /// <summary>Runs after the input devices and the window's size have been read.</summary>
+    public override int Order => 300;
+
+    /// <summary>Each frame, feed the pointers from the input devices (off when a test feeds them itself).</summary>
+    public bool readsInput { get; set; } = true;
 
     /// <summary>The state of one pointer, or null when it is not down or hovering.</summary>
     public PointerEventData? GetPointer(int pointerId) => pointers.GetValueOrDefault(pointerId);
@@ -46,6 +52,22 @@ public sealed class EventSystem : WorldSystem
         return results;
     }
 
+    /// <summary>
+    /// The mouse (left button) unless it stands in for a finger, and every finger still on the screen; a
+    /// canceled finger is left out, so it is released without a click.
+    /// </summary>
+    protected internal override void BeginFrame()
+    {
+        if (!readsInput) return;
+        var input = World.FindSystem<InputSystem>();
+        if (input?.source is null) return;
+        inputSamples.Clear();
+        if (!input.mouseActsAsTouch) inputSamples.Add(new PointerSample(MousePointerId, input.mousePosition, input.GetKey(KeyCode.Mouse0)));
+        foreach (var touch in input.Touches)
+            if (touch.phase != TouchPhase.Canceled) inputSamples.Add(new PointerSample(touch.fingerId, touch.position, touch.phase != TouchPhase.Ended));
+        Process(inputSamples);
+    }
+
     /// <summary>Feeds one frame of pointers: every pointer present this frame, pressed or not.</summary>
     public void Process(IReadOnlyList<PointerSample> samples)
     {
@@ -59,7 +81,9 @@ public sealed class EventSystem : WorldSystem
     {
         if (!pointers.TryGetValue(sample.pointerId, out var p))
         {
-            p = new PointerEventData { pointerId = sample.pointerId, position = sample.position };
+            p = sparePointers.Count > 0 ? sparePointers.Pop() : new PointerEventData();
+            p.pointerId = sample.pointerId;
+            p.position = sample.position;
             pointers.Add(sample.pointerId, p);
         }
         p.seenThisFrame = true;
@@ -92,6 +116,7 @@ public sealed class EventSystem : WorldSystem
             if (p.pressed) Release(p, null);
             UpdateHover(p, null);
             pointers.Remove(id);
+            sparePointers.Push(p);
         }
         goneScratch.Clear();
     }

@@ -12,6 +12,8 @@ public sealed class Image : Graphic
     public int fillOrigin;
     public bool fillClockwise = true;
 
+    internal readonly ShapeCache shapeCache = new();
+
     /// <summary>The triangles to draw, in the rectangle's local space, three points per triangle.</summary>
-    public void BuildTriangles(List<Vector2> triangles) => ImageGeometry.Build(this, rectTransform.localRect, triangles);
+    public void BuildTriangles(List<Vector2> triangles) => ImageGeometry.Build(this, rectTransform.rect, triangles);
 }

@@ -15,34 +15,31 @@ internal static class ImageGeometry
         public float Side(Vector2 p) => Vector2.Dot(normal, p) + offset;
     }
 
-    private static readonly List<Vector2> shapeScratch = new();
     private static readonly List<Vector2> outlineScratch = new();
     private static readonly List<Vector2> polygonA = new(), polygonB = new();
     private static readonly HalfPlane[] planes = new HalfPlane[2];
 
-    public static void Build(Image image, UIRect rect, List<Vector2> triangles)
+    public static void Build(Image image, Rect rect, List<Vector2> triangles)
     {
         triangles.Clear();
         if (!(rect.width > 0f) || !(rect.height > 0f)) return;
         float amount = image.type == ImageType.Filled ? Math.Clamp(image.fillAmount, 0f, 1f) : 1f;
         if (float.IsNaN(image.fillAmount) || amount <= 0f) return;
+        var shape = image.shapeCache.Get(image.sprite, rect);
         if (amount >= 1f)
         {
-            AddShape(image.sprite, rect, triangles);
+            triangles.AddRange(shape);
             return;
         }
-        shapeScratch.Clear();
-        AddShape(image.sprite, rect, shapeScratch);
-        if (image.fillMethod == FillMethod.Radial360) ClipRadial(image, rect, amount, triangles);
+        if (image.fillMethod == FillMethod.Radial360) ClipRadial(image, shape, rect, amount, triangles);
         else
         {
             planes[0] = LinearFillPlane(image.fillMethod, image.fillOrigin, rect, amount);
-            ClipAll(shapeScratch, planes.AsSpan(0, 1), triangles);
+            ClipAll(shape, planes.AsSpan(0, 1), triangles);
         }
-        shapeScratch.Clear();
     }
 
-    private static HalfPlane LinearFillPlane(FillMethod method, int origin, UIRect r, float amount)
+    private static HalfPlane LinearFillPlane(FillMethod method, int origin, Rect r, float amount)
     {
         bool fromFar = origin == 1;
         if (method == FillMethod.Horizontal)
@@ -51,27 +48,27 @@ internal static class ImageGeometry
     }
 
     /// <summary>Keeps the sector swept from the origin side round the centre; angles are measured with the rectangle squashed to a square.</summary>
-    private static void ClipRadial(Image image, UIRect rect, float amount, List<Vector2> triangles)
+    private static void ClipRadial(Image image, List<Vector2> shape, Rect rect, float amount, List<Vector2> triangles)
     {
         float start = (image.fillOrigin & 3) switch { 0 => -MathF.PI / 2f, 1 => 0f, 2 => MathF.PI / 2f, _ => MathF.PI };
         float sweep = amount * MathF.Tau;
         float from = image.fillClockwise ? start - sweep : start;
         float to = from + sweep;
         float pieceEnd = MathF.Min(to, from + MathF.PI);
-        AddWedge(rect, from, pieceEnd, triangles);
-        if (to > pieceEnd) AddWedge(rect, pieceEnd, to, triangles);
+        AddWedge(shape, rect, from, pieceEnd, triangles);
+        if (to > pieceEnd) AddWedge(shape, rect, pieceEnd, to, triangles);
     }
 
     /// <summary>The shape inside the counter-clockwise wedge from angle a to angle b (at most half a turn).</summary>
-    private static void AddWedge(UIRect rect, float a, float b, List<Vector2> triangles)
+    private static void AddWedge(List<Vector2> shape, Rect rect, float a, float b, List<Vector2> triangles)
     {
         planes[0] = LeftOf(rect, new Vector2(MathF.Cos(a), MathF.Sin(a)));
         planes[1] = Negate(LeftOf(rect, new Vector2(MathF.Cos(b), MathF.Sin(b))));
-        ClipAll(shapeScratch, planes, triangles);
+        ClipAll(shape, planes, triangles);
     }
 
     /// <summary>Points counter-clockwise of the direction, in the square-normalised space of the rectangle.</summary>
-    private static HalfPlane LeftOf(UIRect r, Vector2 dir)
+    private static HalfPlane LeftOf(Rect r, Vector2 dir)
     {
         var normal = new Vector2(-dir.Y / r.width, dir.X / r.height);
         return new HalfPlane(normal, -Vector2.Dot(normal, r.center));
@@ -83,6 +80,15 @@ internal static class ImageGeometry
     {
         for (int i = 0; i + 2 < source.Count; i += 3)
         {
+            var side = Classify(source[i], source[i + 1], source[i + 2], keep);
+            if (side == Side.Outside) continue;
+            if (side == Side.Inside)
+            {
+                triangles.Add(source[i]);
+                triangles.Add(source[i + 1]);
+                triangles.Add(source[i + 2]);
+                continue;
+            }
             polygonA.Clear();
             polygonA.Add(source[i]);
             polygonA.Add(source[i + 1]);
@@ -98,6 +104,21 @@ internal static class ImageGeometry
         }
         polygonA.Clear();
         polygonB.Clear();
+    }
+
+    private enum Side { Inside, Outside, Straddling }
+
+    /// <summary>Most triangles lie wholly inside or outside the kept region and need no clipping.</summary>
+    private static Side Classify(Vector2 a, Vector2 b, Vector2 c, ReadOnlySpan<HalfPlane> keep)
+    {
+        bool inside = true;
+        foreach (var plane in keep)
+        {
+            float sa = plane.Side(a), sb = plane.Side(b), sc = plane.Side(c);
+            if (sa < 0f && sb < 0f && sc < 0f) return Side.Outside;
+            if (sa < 0f || sb < 0f || sc < 0f) inside = false;
+        }
+        return inside ? Side.Inside : Side.Straddling;
     }
 
     /// <summary>One pass of polygon clipping against a half-plane.</summary>
@@ -124,7 +145,8 @@ internal static class ImageGeometry
         }
     }
 
-    private static void AddShape(Sprite? sprite, UIRect r, List<Vector2> triangles)
+    /// <summary>The sprite's shape fitted to the rectangle, before any fill cut.</summary>
+    public static void AddShape(Sprite? sprite, Rect r, List<Vector2> triangles)
     {
         switch (sprite is null || sprite.destroyed ? SpriteShape.Solid : sprite.shape)
         {
@@ -142,30 +164,30 @@ internal static class ImageGeometry
         triangles.Add(a); triangles.Add(c); triangles.Add(d);
     }
 
-    private static Vector2 OnEllipse(UIRect r, float angle, float scale) =>
-        r.center + new Vector2(MathF.Cos(angle) * r.width, MathF.Sin(angle) * r.height) * (0.5f * scale);
+    private static Vector2 OnEllipse(Rect r, int segment, float scale)
+    {
+        float angle = MathF.Tau * segment / CircleSegments;
+        return r.center + new Vector2(MathF.Cos(angle) * r.width, MathF.Sin(angle) * r.height) * (0.5f * scale);
+    }
 
-    private static void AddEllipse(UIRect r, List<Vector2> triangles)
+    private static void AddEllipse(Rect r, List<Vector2> triangles)
     {
         for (int i = 0; i < CircleSegments; i++)
         {
             triangles.Add(r.center);
-            triangles.Add(OnEllipse(r, MathF.Tau * i / CircleSegments, 1f));
-            triangles.Add(OnEllipse(r, MathF.Tau * (i + 1) / CircleSegments, 1f));
+            triangles.Add(OnEllipse(r, i, 1f));
+            triangles.Add(OnEllipse(r, i + 1, 1f));
         }
     }
 
-    private static void AddRing(UIRect r, float thickness, List<Vector2> triangles)
+    private static void AddRing(Rect r, float thickness, List<Vector2> triangles)
     {
         float inner = 1f - thickness;
         for (int i = 0; i < CircleSegments; i++)
-        {
-            float a = MathF.Tau * i / CircleSegments, b = MathF.Tau * (i + 1) / CircleSegments;
-            AddQuad(OnEllipse(r, a, inner), OnEllipse(r, a, 1f), OnEllipse(r, b, 1f), OnEllipse(r, b, inner), triangles);
-        }
+            AddQuad(OnEllipse(r, i, inner), OnEllipse(r, i, 1f), OnEllipse(r, i + 1, 1f), OnEllipse(r, i + 1, inner), triangles);
     }
 
-    private static void AddRoundedRectangle(UIRect r, float radius, List<Vector2> triangles)
+    private static void AddRoundedRectangle(Rect r, float radius, List<Vector2> triangles)
     {
         radius = Math.Clamp(float.IsFinite(radius) ? radius : 0f, 0f, MathF.Min(r.width, r.height) * 0.5f);
         outlineScratch.Clear();
@@ -191,7 +213,7 @@ internal static class ImageGeometry
         }
     }
 
-    private static void AddArrow(UIRect r, List<Vector2> triangles)
+    private static void AddArrow(Rect r, List<Vector2> triangles)
     {
         float cx = r.center.X;
         float halfShaft = r.width * 0.18f;

@@ -18,6 +18,8 @@ public sealed class PointerEventData
     /// <summary>The object that received the pointer down.</summary>
     public GameObject? pointerPress { get; internal set; }
     public GameObject? pointerDrag { get; internal set; }
+    /// <summary>The camera that saw the press: none, since every canvas is a screen overlay.</summary>
+    public Camera? pressEventCamera => null;
 
     internal GameObject? pointerClick;
     /// <summary>The objects the pointer is inside, innermost first.</summary>

@@ -54,13 +54,13 @@ public sealed class RectTransform : Component
     public Vector3 localPosition
     {
         get { Sync(); return transform.localPosition; }
-        set { transform.localPosition = value; Sync(); }
+        set { Sync(); transform.localPosition = value; Sync(); }
     }
 
     public Vector3 position
     {
         get { Sync(); return transform.position; }
-        set { transform.position = value; Sync(); }
+        set { Sync(); transform.position = value; Sync(); }
     }
 
     public Quaternion localRotation
@@ -84,12 +84,13 @@ public sealed class RectTransform : Component
     /// <summary>The rectangle's size in its own units: the anchors' share of the parent plus the size delta.</summary>
     public Vector2 size => ParentSize() * (anchorMaxValue - anchorMinValue) + sizeDeltaValue;
 
-    internal UIRect localRect
+    /// <summary>The rectangle in its own local space: the pivot is at the origin.</summary>
+    public Rect rect
     {
         get
         {
             var s = size;
-            return new UIRect(-pivotValue.X * s.X, -pivotValue.Y * s.Y, s.X, s.Y);
+            return new Rect(-pivotValue.X * s.X, -pivotValue.Y * s.Y, s.X, s.Y);
         }
     }
 
@@ -100,7 +101,7 @@ public sealed class RectTransform : Component
     {
         if (corners is null || corners.Length < 4) throw new ArgumentException("GetWorldCorners needs an array of four", nameof(corners));
         Sync();
-        var r = localRect;
+        var r = rect;
         var m = transform.localToWorldMatrix;
         corners[0] = Vector3.Transform(new Vector3(r.xMin, r.yMin, 0f), m);
         corners[1] = Vector3.Transform(new Vector3(r.xMin, r.yMax, 0f), m);
@@ -135,7 +136,7 @@ public sealed class RectTransform : Component
     {
         var parentRectTransform = parentRect;
         if (parentRectTransform is null) return Vector2.Zero;
-        var p = parentRectTransform.localRect;
+        var p = parentRectTransform.rect;
         var anchorPoint = anchorMinValue + (anchorMaxValue - anchorMinValue) * pivotValue;
         return p.min + p.size * anchorPoint;
     }

@@ -2,8 +2,8 @@ namespace Forge.UI;
 
 /// <summary>
 /// A value between minValue and maxValue, set from code or by pressing and dragging along the slider.
-/// The fill rectangle stretches to the value and the handle sits at it. The value is kept inside the
-/// range when read, so level data may set the value before the range.
+/// The fill rectangle stretches to the value and the handle sits at it. The value is held to the range
+/// when read, so level data may set the value before the range.
 /// </summary>
 public class Slider : Selectable, IDragHandler
 {
@@ -35,9 +35,10 @@ public class Slider : Selectable, IDragHandler
     {
         if (float.IsNaN(input)) return;
         float before = value;
-        valueField = Constrain(input);
+        valueField = input;
+        float after = value;
         UpdateVisuals();
-        if (notify && valueField != before) onValueChanged.Invoke(valueField);
+        if (notify && after != before) onValueChanged.Invoke(after);
     }
 
     private float Constrain(float v)
@@ -63,7 +64,7 @@ public class Slider : Selectable, IDragHandler
     {
         var track = fillRect?.parentRect ?? handleRect?.parentRect ?? rectTransform;
         if (!RectTransformUtility.ScreenPointToLocalPointInRectangle(track, screenPoint, out var local)) return;
-        var r = track.localRect;
+        var r = track.rect;
         float t = IsHorizontal()
             ? (r.width > 0f ? (local.X - r.xMin) / r.width : 0f)
             : (r.height > 0f ? (local.Y - r.yMin) / r.height : 0f);

@@ -7,7 +7,11 @@ namespace Forge.UI;
 /// </summary>
 public class UIEvent
 {
-    private readonly ListenerList<Action> listeners = new();
+    // Listeners added from code belong to this object alone: a copied object starts with none.
+    [NonSerialized] private readonly ListenerList<Action> listeners = new();
+
+    /// <summary>Calls set in level data; they run before the listeners added from code.</summary>
+    public List<PersistentCall> persistentCalls = new();
 
     public int listenerCount => listeners.Count;
 
@@ -17,6 +21,7 @@ public class UIEvent
 
     public void Invoke()
     {
+        foreach (var persistent in persistentCalls) persistent?.Invoke(null, null);
         foreach (var call in listeners.Snapshot())
         {
             try { call(); }

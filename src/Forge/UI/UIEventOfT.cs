@@ -3,7 +3,11 @@ namespace Forge.UI;
 /// <summary>A list of listeners that receive a value (a slider's value, a toggle's state, a choice).</summary>
 public class UIEvent<T>
 {
-    private readonly ListenerList<Action<T>> listeners = new();
+    // Listeners added from code belong to this object alone: a copied object starts with none.
+    [NonSerialized] private readonly ListenerList<Action<T>> listeners = new();
+
+    /// <summary>Calls set in level data; they run before the listeners added from code.</summary>
+    public List<PersistentCall> persistentCalls = new();
 
     public int listenerCount => listeners.Count;
 
@@ -13,6 +17,7 @@ public class UIEvent<T>
 
     public void Invoke(T value)
     {
+        foreach (var persistent in persistentCalls) persistent?.Invoke(typeof(T), value);
         foreach (var call in listeners.Snapshot())
         {
             try { call(value); }

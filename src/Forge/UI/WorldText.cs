@@ -14,6 +14,12 @@ public sealed class WorldText : Behaviour
     /// <summary>True: always turned toward the camera. False: lies in the object's x-y plane.</summary>
     public bool faceCamera = true;
 
+    private readonly TextLineCache lineCache = new();
+
+    /// <summary>The text's lines: it breaks only at line ends.</summary>
+    public IReadOnlyList<string> GetLines(Func<string, float, float> measure) =>
+        lineCache.Get(text, 0f, 0f, HorizontalWrapMode.Overflow, measure);
+
     internal override void EngineEnable() => World.Require().GetSystem<CanvasSystem>().Register(this);
 
     internal override void EngineDisable() => World.Current?.FindSystem<CanvasSystem>()?.Unregister(this);

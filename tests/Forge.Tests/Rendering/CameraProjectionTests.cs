@@ -10,11 +10,16 @@ public class CameraProjectionTests : IDisposable
         var go = new GameObject("Camera");
         go.transform.position = new Vector3(0, 1, 0);
         camera = go.AddComponent<Camera>();
-        world.GetSystem<RenderingSystem>().screenWidth = 800;
-        world.GetSystem<RenderingSystem>().screenHeight = 600;
+        Screen.width = 800;
+        Screen.height = 600;
     }
 
-    public void Dispose() => world.Dispose();
+    public void Dispose()
+    {
+        Screen.width = 1280;
+        Screen.height = 720;
+        world.Dispose();
+    }
 
     [Theory]
     [InlineData(0, 1, 10, 400, 300)]

@@ -121,6 +121,23 @@ public class ParticleSystemTests : IDisposable
     }
 
     [Fact]
+    public void PauseFreezesTheParticlesAndClearRemovesThem()
+    {
+        var ps = Make(p => { p.main.startLifetime = 1f; p.emission.rateOverTime = 20f; });
+        world.Step(10);
+        int count = ps.particleCount;
+        ps.Pause();
+        world.Step(100);
+        Assert.Equal(count, ps.particleCount);
+        Assert.True(ps.isPaused);
+        ps.Clear();
+        Assert.Equal(0, ps.particleCount);
+        ps.Play();
+        world.Step(10);
+        Assert.True(ps.particleCount > 0);
+    }
+
+    [Fact]
     public void PlayOnAwakeStartsWhenTheObjectIsSwitchedOn()
     {
         var ps = Make(p => p.main.startLifetime = 10f, active: false);

@@ -88,6 +88,31 @@ public class VisibilityTests : IDisposable
     }
 
     [Fact]
+    public void CamerasDrawByIncreasingDepthThenCreationOrder()
+    {
+        var a = MakeCamera(Vector3.Zero, 0);
+        var b = MakeCamera(Vector3.Zero, 0);
+        var c = MakeCamera(Vector3.Zero, 0);
+        a.depth = 1;
+        c.depth = -1;
+        Assert.Equal(new[] { c, b, a }, world.GetSystem<RenderingSystem>().CamerasByDepth());
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(180f)]
+    [InlineData(-30f)]
+    public void ADegenerateFieldOfViewStillAnswersVisibility(float fieldOfView)
+    {
+        MakeCamera(Vector3.Zero, 0).fieldOfView = fieldOfView;
+        var ahead = MakeBox(new Vector3(0, 0, 10));
+        var behind = MakeBox(new Vector3(0, 0, -10));
+        world.Step();
+        Assert.True(ahead.isVisible);
+        Assert.False(behind.isVisible);
+    }
+
+    [Fact]
     public void MainCameraIsTheFirstEnabledOneTaggedMainCamera()
     {
         MakeCamera(Vector3.Zero, 0, "Untagged");

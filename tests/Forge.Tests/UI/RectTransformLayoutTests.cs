@@ -67,6 +67,19 @@ public class RectTransformLayoutTests
     }
 
     [Fact]
+    public void AGroupWithoutARectangleGetsOneWhereItStands()
+    {
+        using var ui = new UIFixture(1920, 1080);
+        var group = new GameObject("Turbo gauge");
+        group.transform.SetParent(ui.Canvas.transform, false);
+        group.transform.localPosition = new Vector3(300, -200, 0);
+        var needle = ui.Rect("needle", group.transform, size: new(10, 10));
+        ui.Canvases.Layout();
+        Assert.Equal(new Vector2(300, -200), group.GetComponent<RectTransform>()!.anchoredPosition);
+        AssertBox((1255, 335, 1265, 345), UIFixture.ScreenBox(needle));
+    }
+
+    [Fact]
     public void RotationAndScaleComeFromTheTransform()
     {
         using var ui = new UIFixture(1920, 1080);

@@ -10,6 +10,8 @@ public sealed class UIFixture : IDisposable
     public CanvasSystem Canvases { get; }
     public EventSystem Events { get; }
 
+    private readonly (int, int) screenBefore = (Screen.width, Screen.height);
+
     public UIFixture(int screenWidth = 1920, int screenHeight = 1080)
     {
         Canvases = World.GetSystem<CanvasSystem>();
@@ -29,8 +31,8 @@ public sealed class UIFixture : IDisposable
 
     public void Resize(int width, int height)
     {
-        Canvases.screenWidth = width;
-        Canvases.screenHeight = height;
+        Screen.width = width;
+        Screen.height = height;
         Canvases.Layout();
     }
 
@@ -68,5 +70,9 @@ public sealed class UIFixture : IDisposable
         return (corners.Min(c => c.X), corners.Min(c => c.Y), corners.Max(c => c.X), corners.Max(c => c.Y));
     }
 
-    public void Dispose() => World.Dispose();
+    public void Dispose()
+    {
+        World.Dispose();
+        (Screen.width, Screen.height) = screenBefore;
+    }
 }

@@ -1,0 +1,48 @@
+using System.Diagnostics;
+using Forge.Raylib;
+
+// Frames per second of the demonstration level with 500 boxes and a 200-particle system in a
+// 1280x720 window, drawn and with drawing skipped: the ratio is what drawing costs.
+public static class Program
+{
+    private const int WarmUpFrames = 300;
+    private const int MeasuredFrames = 600;
+
+    public static int Main()
+    {
+        var options = LaunchOptions.Parse(new[] { "--windowed", "1280x720" });
+        if (!DesktopWindow.TryOpen(options, vsync: false, out var error))
+        {
+            Console.Error.WriteLine(error);
+            return 2;
+        }
+        try
+        {
+            using var world = new World();
+            var renderer = DesktopHost.AttachWindow(world, mouseActsAsTouch: false);
+            DemoScene.Build(world, boxCount: 500, maxParticles: 200);
+            // Fixed frame steps keep the scene's state the same however fast the machine draws.
+            for (int i = 0; i < WarmUpFrames; i++) world.Frame(1f / 60f);
+            var scene = world.GetSystem<RenderingSystem>();
+            Console.WriteLine($"scene: {scene.Renderers.Count} renderers, {scene.ParticleSystems[0].particleCount} particles, 1280x720");
+            var drawn = Measure(world, renderer, draw: true);
+            var skipped = Measure(world, renderer, draw: false);
+            Console.WriteLine($"drawn:    {drawn.fps,8:0.0} fps  {1000.0 / drawn.fps,7:0.00} ms/frame  {drawn.bytesPerFrame,8:0} B allocated/frame");
+            Console.WriteLine($"skipped:  {skipped.fps,8:0.0} fps  {1000.0 / skipped.fps,7:0.00} ms/frame  {skipped.bytesPerFrame,8:0} B allocated/frame");
+            Console.WriteLine($"drawing costs {1000.0 / drawn.fps - 1000.0 / skipped.fps:0.00} ms/frame; skipped/drawn fps ratio {skipped.fps / drawn.fps:0.00}");
+            return 0;
+        }
+        finally { DesktopWindow.Close(); }
+    }
+
+    private static (double fps, double bytesPerFrame) Measure(World world, RaylibRenderer renderer, bool draw)
+    {
+        renderer.drawScene = draw;
+        for (int i = 0; i < 30; i++) world.Frame(1f / 60f);
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
+        var clock = Stopwatch.StartNew();
+        for (int i = 0; i < MeasuredFrames; i++) world.Frame(1f / 60f);
+        double seconds = clock.Elapsed.TotalSeconds;
+        return (MeasuredFrames / seconds, (GC.GetAllocatedBytesForCurrentThread() - allocated) / (double)MeasuredFrames);
+    }
+}

@@ -1,0 +1,84 @@
+using Forge.UI;
+using Raylib_cs;
+using Image = Forge.UI.Image;
+using RColor = Raylib_cs.Color;
+
+namespace Forge.Raylib.UI;
+
+/// <summary>
+/// Draws every canvas over the 3D picture: canvases by sorting order, graphics in hierarchy order.
+/// Images come as triangles from Forge's geometry; texts through <see cref="TextDrawer"/>. Labels placed
+/// in the level are drawn first, through the main camera.
+/// </summary>
+public sealed class CanvasOverlayRenderer : IOverlayRenderer, IDisposable
+{
+    private readonly List<Graphic> graphics = new();
+    private readonly List<Vector2> triangles = new();
+    private readonly TextDrawer text;
+
+    /// <summary>A clear sans-serif face where the system has one; otherwise text falls back to the built-in font.</summary>
+    public const string SystemFontFile = "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
+
+    /// <param name="fontFile">A TrueType font to draw text with; the window's built-in font when null or unreadable.</param>
+    public CanvasOverlayRenderer(string? fontFile = null) => text = new TextDrawer(fontFile);
+
+    public int OverlayOrder => 0;
+
+    public void DrawOverlay(World world, int screenWidth, int screenHeight)
+    {
+        var canvases = world.FindSystem<CanvasSystem>();
+        if (canvases is null) return;
+        canvases.Layout();
+        DrawWorldTexts(canvases, screenHeight);
+        var order = canvases.CanvasesInDrawOrder();
+        for (int i = 0; i < order.Count; i++)
+        {
+            canvases.CollectGraphics(order[i], graphics);
+            foreach (var g in graphics) Draw(g, screenHeight);
+        }
+        graphics.Clear();
+    }
+
+    /// <summary>Level labels go under every canvas.</summary>
+    private void DrawWorldTexts(CanvasSystem canvases, int screenHeight)
+    {
+        var camera = Camera.main;
+        if (camera is null || !camera.isActiveAndEnabled) return;
+        var labels = canvases.WorldTexts;
+        for (int i = 0; i < labels.Count; i++)
+            if (labels[i].isActiveAndEnabled) text.Draw(labels[i], camera, screenHeight);
+    }
+
+    private void Draw(Graphic g, int screenHeight)
+    {
+        switch (g)
+        {
+            case Image image: DrawImage(image, screenHeight); break;
+            case Text label: text.Draw(label, screenHeight); break;
+        }
+    }
+
+    private void DrawImage(Image image, int screenHeight)
+    {
+        var colour = ToRaylib(image.drawColor);
+        if (colour.A == 0) return;
+        image.BuildTriangles(triangles);
+        var m = image.transform.localToWorldMatrix;
+        for (int i = 0; i + 2 < triangles.Count; i += 3)
+            Raylib_cs.Raylib.DrawTriangle(ToScreen(triangles[i], m, screenHeight), ToScreen(triangles[i + 2], m, screenHeight), ToScreen(triangles[i + 1], m, screenHeight), colour);
+        triangles.Clear();
+    }
+
+    /// <summary>Canvas world space is screen pixels with y up; Raylib's y runs down.</summary>
+    internal static Vector2 ToScreen(Vector2 local, Matrix4x4 localToWorld, int screenHeight)
+    {
+        var p = Vector3.Transform(new Vector3(local, 0f), localToWorld);
+        return new Vector2(p.X, screenHeight - p.Y);
+    }
+
+    internal static RColor ToRaylib(Forge.Color c) => new(ToByte(c.r), ToByte(c.g), ToByte(c.b), ToByte(c.a));
+
+    private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+
+    public void Dispose() => text.Dispose();
+}

@@ -1,0 +1,11 @@
+namespace Forge;
+
+public enum PrimitiveShape
+{
+    Box,
+    Plane,
+    Cylinder,
+    Sphere,
+    Capsule,
+    Wedge,
+}

@@ -1,0 +1,9 @@
+namespace Forge;
+
+public enum TexturePattern
+{
+    Solid,
+    Checker,
+    Gradient,
+    Noise,
+}

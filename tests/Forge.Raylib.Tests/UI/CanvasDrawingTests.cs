@@ -1,0 +1,72 @@
+using Forge.UI;
+using RColor = Raylib_cs.Color;
+
+namespace Forge.Raylib.Tests.UI;
+
+public class CanvasDrawingTests
+{
+    private const int Width = 1280, Height = 720;
+
+    [WindowFact]
+    public void TheDemonstrationCanvasIsDrawnWhereItsLayoutSays()
+    {
+        var path = Path.Combine(AppContext.BaseDirectory, "ui-demo.png");
+        var options = LaunchOptions.Parse(["--windowed", $"{Width}x{Height}"]);
+        Assert.True(DesktopWindow.TryOpen(options, vsync: false, out var error), error);
+        var screenBefore = (Screen.width, Screen.height);
+        try
+        {
+            using var world = new World();
+            var renderer = DesktopHost.AttachWindow(world, mouseActsAsTouch: false);
+            var demo = new DemoCanvas();
+            renderer.RequestScreenshot(path, 3);
+            for (int frame = 0; frame < 10 && !renderer.screenshotTaken; frame++) world.Frame(1f / 60f);
+            Assert.Null(renderer.screenshotError);
+            var picture = Screenshot.Load(path);
+
+            var start = demo.StartButton.GetComponent<RectTransform>()!;
+            AssertNear(DemoCanvas.ButtonGreen, PixelAt(picture, start, new Vector2(-190, 0)));
+            var gauge = demo.Gauge.rectTransform;
+            // Filled clockwise from the bottom by 0.65: the left of the ring is filled, the right is not.
+            AssertNear(DemoCanvas.GaugeFill, PixelAt(picture, gauge, new Vector2(-240, 0)));
+            AssertNear(DemoCanvas.GaugeTrack, PixelAt(picture, gauge, new Vector2(240, 0)));
+            var track = demo.Pitch.GetComponent<RectTransform>()!;
+            AssertNear(DemoCanvas.SliderFill, PixelAt(picture, track, new Vector2(-200, 0)));
+            AssertNear(DemoCanvas.GaugeTrack, PixelAt(picture, track, new Vector2(300, 0)));
+            AssertNear(Forge.Color.white, PixelAt(picture, demo.Pitch.handleRect!, Vector2.Zero));
+            var sign = Camera.main!.WorldToScreenPoint(demo.Sign.transform.position);
+            Assert.True(HasColourNear(picture, demo.Sign.color, (int)sign.X, Height - (int)sign.Y, 40), "the level label is not drawn at its place");
+        }
+        finally
+        {
+            DesktopWindow.Close();
+            (Screen.width, Screen.height) = screenBefore;
+        }
+    }
+
+    /// <summary>The drawn colour at a point given in the rectangle's units from its centre.</summary>
+    private static RColor PixelAt(Screenshot picture, RectTransform rect, Vector2 fromCentre)
+    {
+        var p = rect.transform.TransformPoint(new Vector3(rect.rect.center + fromCentre, 0));
+        return picture.At((int)p.X, Height - 1 - (int)p.Y);
+    }
+
+    private static bool HasColourNear(Screenshot picture, Forge.Color colour, int x, int y, int reach)
+    {
+        for (int dy = -reach; dy <= reach; dy++)
+            for (int dx = -reach * 3; dx <= reach * 3; dx++)
+                if (IsNear(colour, picture.At(x + dx, y + dy))) return true;
+        return false;
+    }
+
+    private static bool IsNear(Forge.Color expected, RColor actual)
+    {
+        int r = (int)(expected.r * 255 + 0.5f), g = (int)(expected.g * 255 + 0.5f), b = (int)(expected.b * 255 + 0.5f);
+        return Math.Abs(r - actual.R) <= 6 && Math.Abs(g - actual.G) <= 6 && Math.Abs(b - actual.B) <= 6;
+    }
+
+    private static void AssertNear(Forge.Color expected, RColor actual)
+    {
+        Assert.True(IsNear(expected, actual), $"expected about {expected} but the picture has {actual.R},{actual.G},{actual.B}");
+    }
+}
