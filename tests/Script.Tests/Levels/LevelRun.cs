@@ -8,12 +8,8 @@ public sealed class LevelRun : IDisposable
 {
     public const float FrameSeconds = 0.02f;
 
-    // Levels name the packages' types by string; touching one type of each loads its assembly.
-    private static readonly Type[] Packages = { typeof(MoveRB), typeof(bordercontrol), typeof(decal_shift) };
-
     public LevelRun(string level)
     {
-        _ = Packages;
         World = new World { FrameDelta = FrameSeconds };
         Log = new LogCapture();
         World.GetSystem<SceneLoader>().LoadNow(level);
