@@ -8,6 +8,7 @@ public static class Program
         new FrameLoopBenchmark(),
         new Audio.MixerBenchmark(),
         new UIFrameBenchmark(),
+        new Physics.PhysicsBench(),
     };
 
     public static int Main(string[] args)

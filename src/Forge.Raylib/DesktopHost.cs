@@ -53,6 +53,8 @@ public static class DesktopHost
     {
         Application.isMobilePlatform = options.Mobile;
         world.GetSystem<InputSystem>().mouseActsAsTouch = options.Mobile;
+        // Made now, not by the first renderer: a system added while the frame walks the systems would break that walk.
+        world.GetSystem<RenderingSystem>();
         if (options.Seed is int seed) Random.InitState(seed);
     }
 

@@ -27,8 +27,8 @@ public sealed class CanvasOverlayRenderer : IOverlayRenderer, IDisposable
     public void DrawOverlay(World world, int screenWidth, int screenHeight)
     {
         var canvases = world.FindSystem<CanvasSystem>();
+        // The canvas system has laid everything out in this frame's render step, before the window draws.
         if (canvases is null) return;
-        canvases.Layout();
         DrawWorldTexts(canvases, screenHeight);
         var order = canvases.CanvasesInDrawOrder();
         for (int i = 0; i < order.Count; i++)

@@ -10,6 +10,7 @@ public sealed class World : IDisposable
 
     internal static World Require() => Current ?? throw new InvalidOperationException("No World is running; create one first.");
 
+    // Hooks walk this by index: a system may be created inside another's hook.
     private readonly List<WorldSystem> systems = new();
     private readonly List<Scene> scenes = new();
     private readonly List<Component> allComponents = new();
@@ -108,7 +109,7 @@ public sealed class World : IDisposable
         clock.deltaTime = Math.Min(realDelta, clock.maximumDeltaTimeValue) * clock.timeScaleValue;
         clock.time += clock.deltaTime;
 
-        foreach (var s in systems) s.BeginFrame();
+        for (int i = 0; i < systems.Count; i++) systems[i].BeginFrame();
 
         RunPendingStarts();
         RunFixedSteps();
@@ -118,14 +119,13 @@ public sealed class World : IDisposable
         Coroutines.RunUpdateSlot();
         Invokes.Run();
         RunPhase(lateUpdates, Phase.LateUpdate);
-        foreach (var s in systems) s.AfterLateUpdate();
+        for (int i = 0; i < systems.Count; i++) systems[i].AfterLateUpdate();
 
-        foreach (var s in systems) s.Render();
+        for (int i = 0; i < systems.Count; i++) systems[i].Render();
 
         Coroutines.RunEndOfFrameSlot();
         ProcessDelayedDestroys();
         ProcessPendingDestroys();
-        // By index: a scene change may add systems.
         for (int i = 0; i < systems.Count; i++) systems[i].EndFrame();
         ProcessPendingDestroys();
         if (needsCompaction) Compact();
@@ -144,7 +144,7 @@ public sealed class World : IDisposable
             try
             {
                 RunPhase(fixedUpdates, Phase.FixedUpdate);
-                foreach (var s in systems) s.FixedStep();
+                for (int i = 0; i < systems.Count; i++) systems[i].FixedStep();
                 Coroutines.RunFixedSlot();
             }
             finally { clock.inFixedStep = false; }

@@ -4,7 +4,7 @@ using Jitter2.LinearMath;
 namespace Forge;
 
 /// <summary>A convex shape placed in its body's frame that remembers which collider made it.</summary>
-internal sealed class ColliderShape : TransformedShape
+internal sealed class ColliderShape : TransformedShape, IColliderShape
 {
     public ColliderShape(Collider collider, RigidBodyShape shape, JVector translation, JMatrix linear)
         : base(shape, translation, linear) => Collider = collider;

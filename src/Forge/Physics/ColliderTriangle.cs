@@ -3,7 +3,7 @@ using Jitter2.Collision.Shapes;
 namespace Forge;
 
 /// <summary>One triangle of a mesh or terrain collider.</summary>
-internal sealed class ColliderTriangle : TriangleShape
+internal sealed class ColliderTriangle : TriangleShape, IColliderShape
 {
     public ColliderTriangle(Collider collider, TriangleMesh mesh, int index) : base(mesh, index) => Collider = collider;
 

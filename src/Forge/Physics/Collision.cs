@@ -15,8 +15,6 @@ public sealed class Collision
     /// <summary>The other collider's body, or null when it is static.</summary>
     public Rigidbody? rigidbody => collider.attachedRigidbody;
 
-    public Rigidbody? body => rigidbody;
-
     /// <summary>The other body's object, or the other collider's when it is static.</summary>
     public GameObject gameObject => rigidbody?.gameObject ?? collider.gameObject;
 

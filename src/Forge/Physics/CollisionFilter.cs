@@ -15,12 +15,7 @@ internal sealed class CollisionFilter : IBroadPhaseFilter, INarrowPhaseFilter
 
     public CollisionFilter(PhysicsWorld physics) => this.physics = physics;
 
-    public static Collider? ColliderOf(object proxy) => proxy switch
-    {
-        ColliderShape s => s.Collider,
-        ColliderTriangle t => t.Collider,
-        _ => null,
-    };
+    public static Collider? ColliderOf(object proxy) => (proxy as IColliderShape)?.Collider;
 
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {

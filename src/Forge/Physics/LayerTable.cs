@@ -99,15 +99,10 @@ internal sealed class LayerTable
         }
     }
 
-    /// <summary>Walks up from the working directory, then from the application folder, to a folder named content.</summary>
+    /// <summary>layers.json in the game's content folder.</summary>
     private static string? FindFile()
     {
-        foreach (var start in new[] { Directory.GetCurrentDirectory(), AppContext.BaseDirectory })
-            for (var dir = new DirectoryInfo(start); dir is not null; dir = dir.Parent)
-            {
-                var candidate = Path.Combine(dir.FullName, "content", FileName);
-                if (File.Exists(candidate)) return candidate;
-            }
-        return null;
+        var candidate = Path.Combine(ContentRoot.Locate(), FileName);
+        return File.Exists(candidate) ? candidate : null;
     }
 }

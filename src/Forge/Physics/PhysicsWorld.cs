@@ -40,8 +40,6 @@ internal sealed class PhysicsWorld : WorldSystem
         Queries = new PhysicsQueries(this);
     }
 
-    public static PhysicsWorld? Current => World.Current?.GetSystem<PhysicsWorld>();
-
     public JWorld Simulation { get; }
     internal CollisionFilter Filter { get; }
     internal ContactReporter Contacts { get; }
@@ -168,7 +166,7 @@ internal sealed class PhysicsWorld : WorldSystem
         }
         for (int i = 0; i < wheels.Count; i++) if (wheels[i].attached is { } rb) rb.wheelCount++;
         for (int i = 0; i < wheels.Count; i++)
-            if (wheels[i].Prepare(dt)) wheels[i].attached!.groundedWheels.Add(wheels[i]);
+            if (wheels[i].Prepare(dt) && wheels[i].attached!.body!.IsActive) wheels[i].attached!.groundedWheels.Add(wheels[i]);
         var gravity = Gravity;
         for (int i = 0; i < bodies.Count; i++)
         {
@@ -182,6 +180,7 @@ internal sealed class PhysicsWorld : WorldSystem
     /// <summary>Brings the simulation in line with the scene: new attachments, rebuilt shapes, transforms moved by code.</summary>
     internal void SyncTransforms()
     {
+        if (!attachmentsDirty) attachmentsDirty = AnyColliderLeftItsBody();
         if (attachmentsDirty) RebuildAttachments();
         for (int i = 0; i < bodies.Count; i++)
         {
@@ -197,6 +196,18 @@ internal sealed class PhysicsWorld : WorldSystem
             if (c is TerrainCollider { IsStale: true }) RebuildStatic(c);
             else if (c.transform.position != c.syncedPosition || c.transform.rotation != c.syncedRotation) PlaceStatic(c);
         }
+    }
+
+    /// <summary>A collider moved out from under its body (reparented) must leave that body's compound.</summary>
+    private bool AnyColliderLeftItsBody()
+    {
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var bodyTransform = bodies[i].transform;
+            foreach (var c in bodies[i].colliders)
+                if (!c.transform.IsChildOf(bodyTransform)) return true;
+        }
+        return false;
     }
 
     private void PlaceBody(Rigidbody rb)
@@ -393,10 +404,11 @@ internal sealed class PhysicsWorld : WorldSystem
         var pose = Matrix4x4.CreateFromQuaternion(t.rotation) * Matrix4x4.CreateTranslation(t.position);
         Matrix4x4.Invert(pose, out var toBody);
         c.BuildShapes(c.shapes, t.localToWorldMatrix * toBody, convexOnly: false);
-        foreach (var s in c.shapes)
+        for (int i = 0; i < c.shapes.Count; i++)
         {
-            body.AddShape(s, MassInertiaUpdateMode.Preserve);
-            colliderByShapeId[s.ShapeId] = c;
+            if (c.shapes[i] is ColliderShape cs) c.shapes[i] = ShapeMath.Simplify(cs);
+            body.AddShape(c.shapes[i], MassInertiaUpdateMode.Preserve);
+            colliderByShapeId[c.shapes[i].ShapeId] = c;
         }
     }
 
@@ -414,19 +426,25 @@ internal sealed class PhysicsWorld : WorldSystem
         foreach (var c in rb.colliders)
         {
             c.BuildShapes(c.shapes, c.transform.localToWorldMatrix * worldToBody, convexOnly);
-            foreach (var s in c.shapes) if (s is not ColliderShape) rb.hasTriangles = true;
+            foreach (var s in c.shapes) if (s is ColliderTriangle) rb.hasTriangles = true;
         }
 
         ComputeMassProperties(rb, out var com, out var inertiaAboutCom);
         if (!rb.CenterOfMassSetByUser) rb.SetComputedCenterOfMass(com);
         var offset = JitterMath.ToJ(rb.centerOfMass);
         foreach (var c in rb.colliders)
-            foreach (var s in c.shapes)
+        {
+            for (int i = 0; i < c.shapes.Count; i++)
             {
-                if (s is ColliderShape cs) cs.Translation = cs.BaseTranslation - offset;
-                body.AddShape(s, MassInertiaUpdateMode.Preserve);
-                colliderByShapeId[s.ShapeId] = c;
+                if (c.shapes[i] is ColliderShape cs)
+                {
+                    cs.Translation = cs.BaseTranslation - offset;
+                    c.shapes[i] = ShapeMath.Simplify(cs);
+                }
+                body.AddShape(c.shapes[i], MassInertiaUpdateMode.Preserve);
+                colliderByShapeId[c.shapes[i].ShapeId] = c;
             }
+        }
         if (rb.hasTriangles) ShiftTriangles(rb, offset);
         rb.inertia = inertiaAboutCom;
         if (!rb.isKinematic) body.SetMassInertia(in rb.inertia, rb.mass);
@@ -437,7 +455,6 @@ internal sealed class PhysicsWorld : WorldSystem
     private void ShiftTriangles(Rigidbody rb, JVector offset)
     {
         if (offset.LengthSquared() == 0f) return;
-        // Triangles keep their mesh; rebuild them with the offset baked into the collider-to-body transform.
         var body = rb.body!;
         var t = rb.transform;
         var pose = Matrix4x4.CreateFromQuaternion(t.rotation) * Matrix4x4.CreateTranslation(t.position);
@@ -446,7 +463,7 @@ internal sealed class PhysicsWorld : WorldSystem
         foreach (var c in rb.colliders)
         {
             bool hasTriangles = false;
-            foreach (var s in c.shapes) if (s is not ColliderShape) hasTriangles = true;
+            foreach (var s in c.shapes) if (s is ColliderTriangle) hasTriangles = true;
             if (!hasTriangles) continue;
             DropShapes(c);
             c.BuildShapes(c.shapes, c.transform.localToWorldMatrix * worldToBody * shift, convexOnly: false);
@@ -479,7 +496,8 @@ internal sealed class PhysicsWorld : WorldSystem
         {
             com = Vector3.Zero;
             // A body without volume (only triangles or no colliders) spins like a unit sphere.
-            inertiaAboutCom = JSymmetricMatrix.Multiply(in Unit, 0.4f * rb.mass * 0.25f);
+            float sphere = 0.4f * rb.mass * 0.25f;
+            inertiaAboutCom = JSymmetricMatrix.CreateScale(sphere, sphere, sphere);
             return;
         }
         com = weighted / total;
@@ -494,8 +512,6 @@ internal sealed class PhysicsWorld : WorldSystem
         inertiaAboutCom = JSymmetricMatrix.Multiply(in aboutCom, rb.mass / total);
     }
 
-    private static JSymmetricMatrix Unit = JSymmetricMatrix.Identity;
-
     private static JSymmetricMatrix Add(JSymmetricMatrix a, JSymmetricMatrix b) =>
         new(a.M11 + b.M11, a.M12 + b.M12, a.M13 + b.M13, a.M22 + b.M22, a.M23 + b.M23, a.M33 + b.M33);
 
@@ -506,7 +522,10 @@ internal sealed class PhysicsWorld : WorldSystem
     internal void MoveCenterOfMass(Rigidbody rb, Vector3 oldCom)
     {
         if (rb.body is null || rb.shapesDirty) return;
-        if (rb.hasTriangles) { rb.shapesDirty = true; return; }
+        // Plain boxes and spheres cannot move off the origin, nor triangles; those bodies rebuild.
+        foreach (var c in rb.colliders)
+            foreach (var s in c.shapes)
+                if (s is not ColliderShape) { rb.shapesDirty = true; return; }
         var body = rb.body;
         var offset = JitterMath.ToJ(rb.centerOfMass);
         foreach (var c in rb.colliders)

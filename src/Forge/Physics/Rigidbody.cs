@@ -18,6 +18,7 @@ public sealed class Rigidbody : Component
     [SerializeField] private bool _detectCollisions = true;
     [SerializeField] private RigidbodyInterpolation _interpolation;
     [SerializeField] private CollisionDetectionMode _collisionDetectionMode;
+    [SerializeField] private RigidbodyConstraints _constraints;
 
     private Vector3 storedVelocity, storedAngularVelocity;
     private Vector3 comLocal;
@@ -104,27 +105,51 @@ public sealed class Rigidbody : Component
         set { _collisionDetectionMode = value; if (body is not null) body.EnableCcd = value != CollisionDetectionMode.Discrete; }
     }
 
+    public RigidbodyConstraints constraints
+    {
+        get => _constraints;
+        set { _constraints = value; ApplyConstraints(); }
+    }
+
+    private void ApplyConstraints()
+    {
+        if (body is null) return;
+        var allowed = Jitter2.Dynamics.MotionAxes.All;
+        if ((_constraints & RigidbodyConstraints.FreezePositionX) != 0) allowed &= ~Jitter2.Dynamics.MotionAxes.LinearX;
+        if ((_constraints & RigidbodyConstraints.FreezePositionY) != 0) allowed &= ~Jitter2.Dynamics.MotionAxes.LinearY;
+        if ((_constraints & RigidbodyConstraints.FreezePositionZ) != 0) allowed &= ~Jitter2.Dynamics.MotionAxes.LinearZ;
+        if ((_constraints & RigidbodyConstraints.FreezeRotationX) != 0) allowed &= ~Jitter2.Dynamics.MotionAxes.AngularX;
+        if ((_constraints & RigidbodyConstraints.FreezeRotationY) != 0) allowed &= ~Jitter2.Dynamics.MotionAxes.AngularY;
+        if ((_constraints & RigidbodyConstraints.FreezeRotationZ) != 0) allowed &= ~Jitter2.Dynamics.MotionAxes.AngularZ;
+        body.AllowedMotion = allowed;
+    }
+
     /// <summary>Velocity of the centre of mass, world space.</summary>
     public Vector3 velocity
     {
-        get => body is null ? storedVelocity : JitterMath.ToN(body.Velocity);
+        // A sleeping body keeps the last velocity it had before the solver put it to rest; it is at rest.
+        get => body is null ? storedVelocity : body.IsActive ? JitterMath.ToN(body.Velocity) : Vector3.Zero;
         set
         {
             if (!JitterMath.IsFinite(value)) return;
             storedVelocity = value;
-            if (body is not null) body.Velocity = JitterMath.ToJ(value);
+            if (body is null) return;
+            body.Velocity = JitterMath.ToJ(value);
+            if (value != Vector3.Zero && !body.IsActive) body.SetActivationState(true);
         }
     }
 
     /// <summary>World space, radians per second.</summary>
     public Vector3 angularVelocity
     {
-        get => body is null ? storedAngularVelocity : JitterMath.ToN(body.AngularVelocity);
+        get => body is null ? storedAngularVelocity : body.IsActive ? JitterMath.ToN(body.AngularVelocity) : Vector3.Zero;
         set
         {
             if (!JitterMath.IsFinite(value)) return;
             storedAngularVelocity = value;
-            if (body is not null) body.AngularVelocity = JitterMath.ToJ(value);
+            if (body is null) return;
+            body.AngularVelocity = JitterMath.ToJ(value);
+            if (value != Vector3.Zero && !body.IsActive) body.SetActivationState(true);
         }
     }
 
@@ -244,6 +269,7 @@ public sealed class Rigidbody : Component
     public Vector3 GetPointVelocity(Vector3 worldPoint)
     {
         if (body is null) return storedVelocity;
+        if (!body.IsActive) return Vector3.Zero;
         return JitterMath.ToN(body.Velocity) + Vector3.Cross(JitterMath.ToN(body.AngularVelocity), worldPoint - JitterMath.ToN(body.Position));
     }
 
@@ -261,15 +287,19 @@ public sealed class Rigidbody : Component
     /// </summary>
     internal void AccumulateForce(Vector3 force) => pendingForce += force;
 
-    /// <summary>An instant push at a world point, for the wheels; kinematic bodies ignore it.</summary>
+    /// <summary>
+    /// An instant push at a world point, for the wheels; kinematic bodies ignore it. It writes the motion
+    /// directly, without the wake-up a velocity write schedules, so a parked car can fall asleep.
+    /// </summary>
     internal void ApplyImpulseAt(Vector3 impulse, Vector3 worldPoint)
     {
         if (body is null || _isKinematic) return;
-        var arm = worldPoint - JitterMath.ToN(body.Position);
+        ref var data = ref body.Data;
+        var arm = worldPoint - JitterMath.ToN(data.Position);
         var angular = JitterMath.ToJ(Vector3.Cross(arm, impulse));
-        JVector.Transform(in angular, in body.Data.InverseInertiaWorld, out var dw);
-        body.Velocity += JitterMath.ToJ(impulse / _mass);
-        body.AngularVelocity += dw;
+        JVector.Transform(in angular, in data.InverseInertiaWorld, out var dw);
+        data.Velocity += JitterMath.ToJ(impulse / _mass);
+        data.AngularVelocity += dw;
     }
 
     /// <summary>Wheels on this body in the current step; they share its weight.</summary>
@@ -319,6 +349,7 @@ public sealed class Rigidbody : Component
         created.Velocity = JitterMath.ToJ(storedVelocity);
         created.AngularVelocity = JitterMath.ToJ(storedAngularVelocity);
         ApplyDamping();
+        ApplyConstraints();
     }
 
     /// <summary>Keeps the motion for when the body comes back into the simulation.</summary>

@@ -1,4 +1,5 @@
 using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
 
 namespace Forge;
 
@@ -7,6 +8,26 @@ internal static class ShapeMath
 {
     /// <summary>Smallest half-size a shape may have; thinner shapes have no usable inertia.</summary>
     public const float MinExtent = 1e-3f;
+
+    /// <summary>
+    /// The plain box or sphere when the placed shape sits unturned and unscaled on the body origin: the
+    /// library collides those faster than placed shapes.
+    /// </summary>
+    public static RigidBodyShape Simplify(ColliderShape placed)
+    {
+        if (placed.Translation.LengthSquared() > 1e-12f || !IsIdentity(placed.Transformation)) return placed;
+        return placed.OriginalShape switch
+        {
+            BoxShape box => new ColliderBox(placed.Collider, box.Size),
+            SphereShape sphere => new ColliderSphere(placed.Collider, sphere.Radius),
+            _ => placed,
+        };
+    }
+
+    private static bool IsIdentity(JMatrix m) =>
+        MathF.Abs(m.M11 - 1f) < 1e-6f && MathF.Abs(m.M22 - 1f) < 1e-6f && MathF.Abs(m.M33 - 1f) < 1e-6f &&
+        MathF.Abs(m.M12) < 1e-6f && MathF.Abs(m.M13) < 1e-6f && MathF.Abs(m.M21) < 1e-6f &&
+        MathF.Abs(m.M23) < 1e-6f && MathF.Abs(m.M31) < 1e-6f && MathF.Abs(m.M32) < 1e-6f;
 
     public static ColliderShape Place(Collider owner, RigidBodyShape shape, Vector3 localCenter, Matrix4x4 colliderToBody)
         => Place(owner, shape, localCenter, Matrix4x4.Identity, colliderToBody);

@@ -73,7 +73,6 @@ public sealed class TerrainData : Object
 
     public int alphamapWidth => alphaWidth;
     public int alphamapHeight => alphaHeight;
-    public int alphamapLayers => layers;
 
     /// <summary>Cells per side of the weight map; changing it clears the weights.</summary>
     public int alphamapResolution
@@ -87,7 +86,7 @@ public sealed class TerrainData : Object
     }
 
     /// <summary>Number of texture layers; changing it clears the weights.</summary>
-    public int alphamapLayerCount
+    public int alphamapLayers
     {
         get => layers;
         set

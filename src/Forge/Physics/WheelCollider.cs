@@ -45,6 +45,7 @@ public sealed class WheelCollider : Collider
     /// <summary>Degrees about the wheel's up axis; positive steers right.</summary>
     public float steerAngle;
 
+    private float lastMotor, lastBrake, lastSteer;
     private float spin;          // rad/s, positive rolling forward
     private float spinAngle;     // degrees, for the posed wheel
     private float travel;        // wheel centre below the suspension top, 0..suspensionDistance
@@ -61,8 +62,6 @@ public sealed class WheelCollider : Collider
 
     /// <summary>The share of the body's mass this wheel carries.</summary>
     public float sprungMass => attached is { } rb && rb.wheelCount > 0 ? rb.mass / rb.wheelCount : 0f;
-
-    public Rigidbody? body => attachedRigidbody;
 
     internal override bool HasShapes => false;
 
@@ -120,8 +119,9 @@ public sealed class WheelCollider : Collider
         WheelRadius = MathF.Max(radius, 1e-3f);
         float reach = MathF.Max(suspensionDistance, 0f) + WheelRadius;
         Inertia = 0.5f * MathF.Max(mass, 1e-3f) * WheelRadius * WheelRadius;
+        if (Resting(rb)) return grounded;
         int mask = LayerTable.Current.MaskFor(gameObject.layer);
-        if (!physics.Queries.RaycastUnsynced(top, -up, reach, mask, QueryTriggerInteraction.Ignore, rb.body, out var ground))
+        if (!CastToGround(rb, top, up, reach, mask, out var ground))
         {
             grounded = false;
             travel = MathF.Max(suspensionDistance, 0f);
@@ -131,6 +131,30 @@ public sealed class WheelCollider : Collider
         grounded = true;
         Suspend(rb, ground, up, dt);
         return true;
+    }
+
+    /// <summary>
+    /// A sleeping body is left alone while the driver's inputs stay as they were (pushing it would pile
+    /// up velocity the library does not integrate); a changed input or a driving torque wakes it.
+    /// </summary>
+    private bool Resting(Rigidbody rb)
+    {
+        bool inputsChanged = motorTorque != lastMotor || brakeTorque != lastBrake || steerAngle != lastSteer;
+        lastMotor = motorTorque;
+        lastBrake = brakeTorque;
+        lastSteer = steerAngle;
+        if (rb.body!.IsActive) return false;
+        if (inputsChanged || MathF.Abs(motorTorque) > 1e-3f) rb.WakeUp();
+        return true;
+    }
+
+    /// <summary>The library's triangle test can miss a ray running exactly along an edge; a nudged second ray catches it.</summary>
+    private bool CastToGround(Rigidbody rb, Vector3 top, Vector3 up, float reach, int mask, out RaycastHit ground)
+    {
+        var queries = physics!.Queries;
+        if (queries.RaycastUnsynced(top, -up, reach, mask, QueryTriggerInteraction.Ignore, rb.body, out ground)) return true;
+        var nudged = top + transform.forward * 1e-3f + transform.right * 1e-3f;
+        return queries.RaycastUnsynced(nudged, -up, reach, mask, QueryTriggerInteraction.Ignore, rb.body, out ground);
     }
 
     private void Suspend(Rigidbody rb, RaycastHit ground, Vector3 up, float dt)

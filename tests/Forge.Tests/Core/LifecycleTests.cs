@@ -101,7 +101,7 @@ public class LifecycleTests : IDisposable
         Object.Destroy(go);
         Assert.True(go == null);
         Assert.True(r == null);
-        Assert.False(((object)r).IsAlive());
+        Assert.False(((object?)r).IsAlive());
         Assert.Empty(calls);
         world.Step(1);
         Assert.Equal(new[] { "A.OnDisable", "A.OnDestroy" }, calls);

@@ -29,6 +29,27 @@ public class LayerTests : IDisposable
         Assert.Equal("", LayerMask.LayerToName(40));
     }
 
+    [Theory]
+    [InlineData("{ not json", "cannot read the layer table")]
+    [InlineData("{ \"layers\": { \"40\": \"Far\" } }", "layers.40 must be a layer index 0..31")]
+    [InlineData("{ \"ignoreCollisions\": [[\"Default\", \"Nope\"]] }", "ignoreCollisions[0] must name two known layers")]
+    public void BadLayerFileIsReportedWithFileAndFieldAndLeavesTheBuiltInLayers(string json, string message)
+    {
+        var path = Path.Combine(Path.GetTempPath(), $"layers-{Guid.NewGuid():N}.json");
+        File.WriteAllText(path, json);
+        try
+        {
+            using var log = new LogCapture();
+            var table = LayerTable.Load(path);
+            var error = Assert.Single(log.Errors);
+            Assert.Contains(path, error);
+            Assert.Contains(message, error);
+            Assert.Equal(2, table.IndexOf("Ignore Raycast"));
+            Assert.True(table.Collide(0, 0));
+        }
+        finally { File.Delete(path); }
+    }
+
     [Fact]
     public void LayersTheMatrixSeparatesPassThroughEachOther()
     {

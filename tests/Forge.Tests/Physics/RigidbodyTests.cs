@@ -18,6 +18,20 @@ public class RigidbodyTests : IDisposable
     }
 
     [Fact]
+    public void ASleepingBodyReadsAtRestAndAVelocityWakesIt()
+    {
+        scene.Ground();
+        var box = scene.Box(new Vector3(0f, 0.5f, 0f), Vector3.One);
+        scene.Seconds(4f);
+        Assert.True(box.IsSleeping());
+        Assert.Equal((Vector3.Zero, Vector3.Zero), (box.velocity, box.angularVelocity));
+        box.velocity = new Vector3(0f, 0f, 3f);
+        scene.Seconds(0.1f);
+        Assert.False(box.IsSleeping());
+        Assert.True(box.transform.position.Z > 0.1f);
+    }
+
+    [Fact]
     public void StackOfTenBoxesStands()
     {
         scene.Ground();
@@ -107,6 +121,22 @@ public class RigidbodyTests : IDisposable
     }
 
     [Fact]
+    public void ColliderReparentedAwayFromItsBodyLeavesTheCompound()
+    {
+        var car = scene.Box(new Vector3(0f, 10f, 0f), Vector3.One, 100f, "Car");
+        car.useGravity = false;
+        var part = new GameObject("Bumper");
+        part.transform.SetParent(car.transform, false);
+        part.transform.localPosition = new Vector3(0f, 0f, 3f);
+        part.AddComponent<BoxCollider>();
+        scene.Steps(1);
+        part.transform.SetParent(null, true);
+        scene.Steps(1);
+        Assert.Null(HitAt(new Vector3(0f, 10f, 3f))?.attachedRigidbody);
+        Assert.NotNull(HitAt(new Vector3(0f, 10f, 3f)));
+    }
+
+    [Fact]
     public void CentreOfMassCanBeMovedWithoutMovingTheObject()
     {
         var box = scene.Box(new Vector3(0f, 10f, 0f), Vector3.One);
@@ -179,6 +209,20 @@ public class RigidbodyTests : IDisposable
         // Turning about +y moves +z toward +x.
         var v = box.GetPointVelocity(new Vector3(0f, 10f, 1f));
         Assert.Equal(2f, v.X, 3);
+    }
+
+    [Theory]
+    [InlineData(RigidbodyConstraints.FreezePositionY, true, false)]
+    [InlineData(RigidbodyConstraints.FreezeRotation, false, true)]
+    [InlineData(RigidbodyConstraints.None, false, false)]
+    public void ConstraintsFreezeWorldAxes(RigidbodyConstraints constraints, bool staysUp, bool keepsRotation)
+    {
+        var box = scene.Box(new Vector3(0f, 10f, 0f), Vector3.One);
+        box.constraints = constraints;
+        box.angularVelocity = new Vector3(0f, 3f, 0f);
+        scene.Seconds(0.5f);
+        Assert.Equal(staysUp, box.transform.position.Y > 9.99f);
+        Assert.Equal(keepsRotation, Quaternion.Dot(box.transform.rotation, Quaternion.Identity) > 0.9999f);
     }
 
     private static Collider? HitAt(Vector3 p)

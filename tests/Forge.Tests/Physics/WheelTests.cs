@@ -121,6 +121,46 @@ public class WheelTests : IDisposable
     }
 
     [Fact]
+    public void ParkedCarFallsAsleepInPlaceAndThrottleWakesIt()
+    {
+        scene.Ground(400f);
+        var car = new TestCar(new Vector3(0f, TestCar.RideHeight, 0f), Quaternion.Identity);
+        car.Brake(500f);
+        scene.Seconds(4f);
+        Assert.True(car.Body.IsSleeping());
+        var parked = car.Body.transform.position;
+        scene.Seconds(3f);
+        Assert.Equal(parked, car.Body.transform.position);
+        Assert.Equal(Vector3.Zero, car.Body.velocity);
+        car.Brake(0f);
+        car.Motor(300f);
+        scene.Seconds(2f);
+        Assert.False(car.Body.IsSleeping());
+        Assert.True(car.ForwardSpeed > 1f, $"speed {car.ForwardSpeed}");
+        Assert.InRange(car.Body.transform.position.Y, TestCar.RideHeight - 0.05f, TestCar.RideHeight + 0.05f);
+    }
+
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    [InlineData(float.NegativeInfinity)]
+    public void NonFiniteDriverInputsAreIgnored(float bad)
+    {
+        scene.Ground(400f);
+        var car = new TestCar(new Vector3(0f, TestCar.RideHeight, 0f), Quaternion.Identity);
+        scene.Seconds(0.5f);
+        car.Motor(bad);
+        car.Brake(bad);
+        car.Steer(bad);
+        car.Body.velocity = new Vector3(bad, 0f, 0f);
+        scene.Seconds(1f);
+        var p = car.Body.transform.position;
+        Assert.True(float.IsFinite(p.X + p.Y + p.Z));
+        Assert.All(car.Wheels, w => Assert.True(float.IsFinite(w.rpm)));
+        Assert.True(car.Body.velocity.Length() < 0.5f);
+    }
+
+    [Fact]
     public void AirborneWheelReportsNoGroundAndFullTravel()
     {
         var car = new TestCar(new Vector3(0f, 20f, 0f), Quaternion.Identity);

@@ -101,4 +101,30 @@ public class DamageableObjectTests : IDisposable
         go.AddComponent<MoveableDO>().MoveObject(new Vector3(0, 0.5f, 0.25f));
         Assert.Equal(new Vector3(1, 0.5f, 0.25f), go.transform.localPosition);
     }
+
+    [Fact]
+    public void TheLocalCentreIsTheMeanVertexTakenOnce()
+    {
+        var go = new GameObject("glass");
+        var mesh = new Mesh { vertices = new[] { new Vector3(0, 0, 0), new Vector3(2, 0, 0), new Vector3(0, 4, 0), new Vector3(2, 4, 2) } };
+        go.AddComponent<MeshFilter>().sharedMesh = mesh;
+        var part = go.AddComponent<DamageableObject>();
+        Assert.Equal(new Vector3(1, 2, 0.5f), part.LocalCenterPoint);
+        mesh.vertices = new[] { new Vector3(10, 10, 10) };
+        Assert.Equal(new Vector3(1, 2, 0.5f), part.LocalCenterPoint);
+    }
+
+    [Fact]
+    public void WithoutAMeshTheCentreIsTheOriginAndTheFilterIsFoundWhenAdded()
+    {
+        var go = new GameObject("part");
+        var part = go.AddComponent<DamageableObject>();
+        Assert.Null(part.MeshFilter);
+        Assert.Equal(Vector3.Zero, part.LocalCenterPoint);
+        var filter = go.AddComponent<MeshFilter>();
+        Assert.Same(filter, part.MeshFilter);
+        Assert.Equal(Vector3.Zero, part.LocalCenterPoint);
+        filter.sharedMesh = new Mesh { vertices = new[] { new Vector3(0, 2, 0) } };
+        Assert.Equal(new Vector3(0, 2, 0), part.LocalCenterPoint);
+    }
 }

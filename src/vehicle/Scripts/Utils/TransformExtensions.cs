@@ -2,60 +2,24 @@ using Forge.UI;
 
 public static class TransformExtensions
 {
-    public static void SetGlobalX(this Transform transform, float x)
-    {
-        var p = transform.position;
-        transform.position = new Vector3(x, p.Y, p.Z);
-    }
+    public static void SetGlobalX(this Transform transform, float x) => transform.position = transform.position with { X = x };
 
-    public static void SetGlobalY(this Transform transform, float y)
-    {
-        var p = transform.position;
-        transform.position = new Vector3(p.X, y, p.Z);
-    }
+    public static void SetGlobalY(this Transform transform, float y) => transform.position = transform.position with { Y = y };
 
-    public static void SetGlobalZ(this Transform transform, float z)
-    {
-        var p = transform.position;
-        transform.position = new Vector3(p.X, p.Y, z);
-    }
+    public static void SetGlobalZ(this Transform transform, float z) => transform.position = transform.position with { Z = z };
 
-    public static void SetLocalX(this Transform transform, float x)
-    {
-        var p = transform.localPosition;
-        transform.localPosition = new Vector3(x, p.Y, p.Z);
-    }
+    public static void SetLocalX(this Transform transform, float x) => transform.localPosition = transform.localPosition with { X = x };
 
-    public static void SetLocalY(this Transform transform, float y)
-    {
-        var p = transform.localPosition;
-        transform.localPosition = new Vector3(p.X, y, p.Z);
-    }
+    public static void SetLocalY(this Transform transform, float y) => transform.localPosition = transform.localPosition with { Y = y };
 
-    public static void SetLocalZ(this Transform transform, float z)
-    {
-        var p = transform.localPosition;
-        transform.localPosition = new Vector3(p.X, p.Y, z);
-    }
+    public static void SetLocalZ(this Transform transform, float z) => transform.localPosition = transform.localPosition with { Z = z };
 
-    public static void SetAnchoredX(this RectTransform rect, float x)
-    {
-        var p = rect.anchoredPosition;
-        rect.anchoredPosition = new Vector2(x, p.Y);
-    }
+    public static void SetAnchoredX(this RectTransform rect, float x) => rect.anchoredPosition = rect.anchoredPosition with { X = x };
 
-    public static void SetAnchoredY(this RectTransform rect, float y)
-    {
-        var p = rect.anchoredPosition;
-        rect.anchoredPosition = new Vector2(p.X, y);
-    }
+    public static void SetAnchoredY(this RectTransform rect, float y) => rect.anchoredPosition = rect.anchoredPosition with { Y = y };
 
     /// <summary>The z of the three-dimensional anchored position is the local z.</summary>
-    public static void SetAnchoredZ(this RectTransform rect, float z)
-    {
-        var p = rect.localPosition;
-        rect.localPosition = new Vector3(p.X, p.Y, z);
-    }
+    public static void SetAnchoredZ(this RectTransform rect, float z) => rect.localPosition = rect.localPosition with { Z = z };
 
     /// <summary>True when candidate is a strict ancestor of transform.</summary>
     public static bool CheckParent(this Transform transform, Transform? candidate)

@@ -13,7 +13,38 @@ public class DamageableObject : Behaviour
     public float InitHealth { get; private set; }
     public float HealthPercent { get; private set; }
 
+    private MeshFilter? _MeshFilter;
+    private Vector3? _LocalCenterPoint;
+
     public bool IsDead => Health <= 0f;
+
+    /// <summary>The object's own mesh filter, looked up again once the cached one is gone.</summary>
+    public MeshFilter? MeshFilter
+    {
+        get
+        {
+            if (_MeshFilter == null) _MeshFilter = GetComponent<MeshFilter>();
+            return _MeshFilter;
+        }
+    }
+
+    /// <summary>Mean of the mesh's vertices in local space, computed once; the origin without a mesh.</summary>
+    public Vector3 LocalCenterPoint
+    {
+        get
+        {
+            var filter = MeshFilter;
+            if (filter == null) return Vector3.Zero;
+            if (_LocalCenterPoint is null)
+            {
+                // An empty or missing mesh has no mean: the origin, and nothing cached, rather than NaN.
+                var mesh = filter.sharedMesh;
+                if (mesh == null || mesh.vertexCount == 0) return Vector3.Zero;
+                _LocalCenterPoint = MeanVertex(mesh);
+            }
+            return _LocalCenterPoint.Value;
+        }
+    }
 
     public override void Awake() => InitDamageObject();
 
@@ -57,6 +88,13 @@ public class DamageableObject : Behaviour
     {
         OnDeathAction.SafeInvoke();
         DoDeath();
+    }
+
+    private static Vector3 MeanVertex(Mesh mesh)
+    {
+        var sum = Vector3.Zero;
+        foreach (var vertex in mesh.vertices) sum += vertex;
+        return sum / mesh.vertexCount;
     }
 
     // A part designed with no initial health has no 100 % reference; it counts as spent, not NaN.

@@ -1,4 +1,4 @@
-namespace Forge.Raylib;
+namespace Forge;
 
 /// <summary>Circles a point at a fixed height and keeps looking at it; at angle 0 it looks along +z.</summary>
 public sealed class DemoOrbitCamera : Behaviour

@@ -1,4 +1,4 @@
-namespace Forge.Raylib;
+namespace Forge;
 
 /// <summary>Moves its object round a horizontal circle, so its trail has something to draw.</summary>
 public sealed class DemoCircleMotion : Behaviour
