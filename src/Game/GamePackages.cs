@@ -1,0 +1,14 @@
+using System.Reflection;
+
+namespace Game;
+
+/// <summary>
+/// The game's packages. Levels name their component types as text, so the assemblies must be loaded
+/// before the first level is read.
+/// </summary>
+public static class GamePackages
+{
+    private static readonly Assembly[] Assemblies = { typeof(Vornic.GameController).Assembly };
+
+    public static int Count => Assemblies.Length;
+}

@@ -1,0 +1,138 @@
+namespace Vornic;
+
+/// <summary>
+/// The human driver: reads the named axes and buttons, the on-screen hold buttons and pointer drags once a
+/// frame, and hands the values to the bound car through the driver interface.
+/// </summary>
+public class UserInput : InitializePlayer, ICarControl
+{
+    public float HorizontalChangeSpeed = 10;
+    public float CameraRotateSensitivity = 1;
+
+    private float TargetHorizontal;
+    private int FingerIDRotateCamera;
+
+    // The car the on-screen buttons were wired to, so exactly those listeners leave again.
+    private CarController? WiredCar;
+
+    public float Acceleration { get; private set; }
+    public float BrakeReverse { get; private set; }
+    public float Horizontal { get; private set; }
+    public float Pitch { get; private set; }
+    public bool HandBrake { get; private set; }
+    public bool Boost { get; private set; }
+
+    public bool ManualCameraRotation { get; private set; }
+    public Vector2 ViewDelta { get; private set; }
+    public Vector2 PrevMousePos { get; private set; }
+
+    public event Action? OnChangeViewAction;
+
+    public override bool Initialize(VehicleController? car)
+    {
+        base.Initialize(car);
+        if (Car != null && Car.GetComponent<ICarControl>() is not PositioningAIControl) Car.CarControl = this;
+        return IsInitialized;
+    }
+
+    // Replaces the base start-up binding: the rig's creator binds this component.
+    public override void Start()
+    {
+        var mobile = MobileUI.Instance;
+        if (mobile == null || Car == null) return;
+        mobile.ResetCarButton?.onClick.AddListener(Car.ResetVehicle);
+        WiredCar = Car;
+    }
+
+    public override void Update()
+    {
+        SmoothSteering();
+        ReadCameraDrag();
+        ReadPedals();
+        ReadSteeringTarget();
+        if (Car != null) ReadCarButtons(Car);
+    }
+
+    public override void OnDestroy()
+    {
+        var mobile = MobileUI.Instance;
+        if (mobile == null || WiredCar is not { } car) return;
+        mobile.ResetCarButton?.onClick.RemoveListener(car.ResetVehicle);
+    }
+
+    private void SmoothSteering()
+    {
+        float step = HorizontalChangeSpeed * Time.deltaTime;
+        float gap = TargetHorizontal - Horizontal;
+        Horizontal = MathF.Abs(gap) <= step ? TargetHorizontal : Horizontal + MathF.Sign(gap) * step;
+    }
+
+    private void ReadCameraDrag()
+    {
+        if (!GameController.IsMobilePlatform)
+        {
+            var mouse = new Vector2(Input.mousePosition.X, Input.mousePosition.Y);
+            ManualCameraRotation = Input.GetMouseButton(0);
+            ViewDelta = (mouse - PrevMousePos) * CameraRotateSensitivity;
+            PrevMousePos = mouse;
+        }
+        else if (ManualCameraRotation) FollowDragTouch();
+        else StartDragTouch();
+    }
+
+    private void FollowDragTouch()
+    {
+        for (int i = 0; i < Input.touchCount; i++)
+        {
+            var touch = Input.GetTouch(i);
+            if (touch.fingerId != FingerIDRotateCamera) continue;
+            ViewDelta = (touch.position - PrevMousePos) * CameraRotateSensitivity;
+            PrevMousePos = touch.position;
+            return;
+        }
+        ManualCameraRotation = false;
+    }
+
+    private void StartDragTouch()
+    {
+        for (int i = 0; i < Input.touchCount; i++)
+        {
+            var touch = Input.GetTouch(i);
+            if (touch.phase != TouchPhase.Began) continue;
+            if (IsOverUI(touch.position)) return;
+            ManualCameraRotation = true;
+            FingerIDRotateCamera = touch.fingerId;
+            ViewDelta = Vector2.Zero;
+            PrevMousePos = touch.position;
+            return;
+        }
+    }
+
+    private void ReadPedals()
+    {
+        float vertical = Input.GetAxis("Vertical");
+        Acceleration = MobileUI.AccelerometrButtonPressed ? 1 : MathExtentions.Clamp(vertical, 0, 1);
+        BrakeReverse = MobileUI.BrakeButtonPressed ? 1 : MathF.Abs(MathExtentions.Clamp(vertical, -1, 0));
+    }
+
+    private void ReadSteeringTarget()
+    {
+        TargetHorizontal = MobileUI.LeftButtonPressed ? -1
+            : MobileUI.RightButtonPressed ? 1
+            : Input.GetAxis("Horizontal");
+        Pitch = Input.GetAxis("Pitch");
+    }
+
+    private void ReadCarButtons(CarController car)
+    {
+        if (Input.GetButtonDown("NextGear")) car.NextGear();
+        if (Input.GetButtonDown("PrevGear")) car.PrevGear();
+        if (Input.GetButtonDown("ResetCar")) car.ResetVehicle();
+        if (Input.GetButtonDown("ChangeView")) OnChangeViewAction.SafeInvoke();
+        HandBrake = Input.GetButton("HandBrake") || MobileUI.HandBrakeButtonPressed;
+        Boost = Input.GetButton("Boost") || MobileUI.BoostButtonPressed;
+    }
+
+    private static bool IsOverUI(Vector2 screenPosition) =>
+        Forge.UI.EventSystem.current is { } events && events.RaycastAll(screenPosition).Count > 0;
+}

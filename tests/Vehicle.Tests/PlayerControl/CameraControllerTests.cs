@@ -1,0 +1,75 @@
+using Vornic;
+
+namespace Vehicle.Tests.PlayerControl;
+
+public class CameraControllerTests : IDisposable
+{
+    private readonly Controls.PlayerLevel level = new(false, ("SportsCar", "StraightStart"), ("Hatchback", "SkidPadStart"));
+
+    public CameraControllerTests() => level.World.Step(2);
+
+    public void Dispose() => level.Dispose();
+
+    private CarController First => level.Controller.AllCars[0];
+    private CarController Second => level.Controller.AllCars[1];
+
+    private List<CameraController.CameraPreset> Presets(params bool[] firstPerson)
+    {
+        var presets = firstPerson.Select((fp, i) => new CameraController.CameraPreset { PresetName = "P" + i, IsFirstPerson = fp }).ToList();
+        Fields.Set(level.Camera, "CameraPresets", presets);
+        return presets;
+    }
+
+    [Fact]
+    public void FollowsTheCarItDrives()
+    {
+        level.Play.Script.Press(KeyCode.W);
+        level.World.StepSeconds(3);
+        var pivot = level.Camera.transform.position;
+        var target = level.Car.transform.TransformPoint(level.Car.Bounds.center);
+        Assert.True(Vector3.Distance(pivot, target) < 3, $"pivot {pivot}, car {target}");
+        var view = level.Controller.Player1!.GetComponentInChildren<Camera>()!.transform.position;
+        Assert.True(Vector3.Dot(view - target, level.Car.transform.forward) < -3, "the chase view is behind the car");
+    }
+
+    [Fact]
+    public void SkippingFirstPersonViewsEndsWhenNoViewSuitsTheCar()
+    {
+        Presets(true, true, true);
+        level.Camera.SetNextCamera();
+        level.Camera.UpdateActiveCamera(true);
+        Assert.NotNull(level.Camera.ActivePreset);
+    }
+
+    [Fact]
+    public void SkippingMovesOnToTheNextViewThatSuitsTheCar()
+    {
+        var presets = Presets(false, true, true, false);
+        level.Camera.SetNextCamera();
+        Assert.Same(presets[3], level.Camera.ActivePreset);
+        Assert.Equal(3, PlayerPrefs.GetInt("CameraIndex0"));
+    }
+
+    [Fact]
+    public void ARebindingMovesTheResetReactionToTheNewCar()
+    {
+        level.Camera.Initialize(Second);
+        level.World.Step();
+        var before = level.Camera.transform.position;
+        First.ResetVehicle();
+        Assert.Equal(before, level.Camera.transform.position);
+        Second.ResetVehicle();
+        Assert.True(Vector3.Distance(Second.transform.TransformPoint(Second.Bounds.center), level.Camera.transform.position) < 0.5f);
+    }
+
+    [Fact]
+    public void ADestroyedCameraNoLongerReactsToItsCarsReset()
+    {
+        var car = level.Car;
+        Object.Destroy(level.Controller.Player1!.gameObject);
+        level.World.Step();
+        using var log = new LogCapture();
+        car.ResetVehicle();
+        Assert.Empty(log.Errors);
+    }
+}
