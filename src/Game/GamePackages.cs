@@ -3,12 +3,15 @@ using System.Reflection;
 namespace Game;
 
 /// <summary>
-/// The game's packages. Levels name their component types as text, so the assemblies must be loaded
-/// before the first level is read.
+/// The game's packages hold components that only level data names; nothing in the executable calls
+/// them, so the runtime would never load them. Loading them first lets the content loader find their types.
 /// </summary>
 public static class GamePackages
 {
-    private static readonly Assembly[] Assemblies = { typeof(Vornic.GameController).Assembly };
+    private static readonly string[] assemblyNames = { "Script", "Lumbra.Quillet.SceneLoader", "Vornic.Vehicle", "BuildingDecals" };
 
-    public static int Count => Assemblies.Length;
+    public static void Load()
+    {
+        foreach (var name in assemblyNames) Assembly.Load(name);
+    }
 }

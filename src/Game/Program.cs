@@ -1,3 +1,5 @@
+using Forge.Raylib;
+
 namespace Game;
 
 public static class Program
@@ -11,7 +13,7 @@ public static class Program
             Console.Error.WriteLine($"error: {e.Message}");
             return 2;
         }
-        _ = GamePackages.Count;
+        GamePackages.Load();
         return options.Headless ? HeadlessGame.Run(options) : WindowedGame.Run(options);
     }
 }

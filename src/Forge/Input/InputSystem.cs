@@ -36,6 +36,14 @@ public sealed class InputSystem : WorldSystem
     public Vector2 mouseScrollDelta { get; private set; }
     public IReadOnlyList<Touch> Touches => touches;
 
+    /// <summary>
+    /// While a full-screen platform overlay (an ad, a consent dialog) is up, the game's own reads of
+    /// <see cref="Input"/> see nothing pressed; the UI's event system still reads the pointers.
+    /// </summary>
+    public bool gameInputBlocked => gameInputBlockers > 0;
+
+    internal int gameInputBlockers;
+
     protected internal override void OnAttached()
     {
         var path = InputSettings.DefaultPath;

@@ -1,0 +1,77 @@
+using Forge.Raylib;
+
+namespace Script.Tests.Window;
+
+/// <summary>
+/// The menu, the loading splash mid-way and a shown advertisement in a real window. The pictures are
+/// kept in GAME_SCREENSHOT_DIR when it is set, so a person can look at them.
+/// </summary>
+public sealed class AppFlowScreenshotTests : IDisposable
+{
+    private readonly GameWorld game = new();
+    private readonly string folder = Environment.GetEnvironmentVariable("GAME_SCREENSHOT_DIR") is { Length: > 0 } kept
+        ? kept : Path.Combine(Path.GetTempPath(), $"appflow-shots-{Guid.NewGuid():N}");
+
+    public void Dispose()
+    {
+        game.Dispose();
+        if (Environment.GetEnvironmentVariable("GAME_SCREENSHOT_DIR") is not { Length: > 0 } && Directory.Exists(folder)) Directory.Delete(folder, true);
+    }
+
+    private Raylib_cs.Color[] Shoot(string file, string level, int frame, Action<World>? extra = null)
+    {
+        Directory.CreateDirectory(folder);
+        string path = Path.Combine(folder, file);
+        game.World.Dispose();
+        var options = LaunchOptions.Parse(new[] { "--windowed", "1600x900", "--no-audio", "--screenshot", path, "--screenshot-frame", frame.ToString() });
+        Assert.Equal(0, DesktopHost.Run(options, world =>
+        {
+            world.GetSystem<SceneLoader>().LoadNow(level);
+            extra?.Invoke(world);
+        }));
+        return Pixels(path);
+    }
+
+    private static unsafe Raylib_cs.Color[] Pixels(string path)
+    {
+        var image = Raylib_cs.Raylib.LoadImage(path);
+        var colours = Raylib_cs.Raylib.LoadImageColors(image);
+        var copy = new Raylib_cs.Color[image.Width * image.Height];
+        for (int i = 0; i < copy.Length; i++) copy[i] = colours[i];
+        Raylib_cs.Raylib.UnloadImageColors(colours);
+        Raylib_cs.Raylib.UnloadImage(image);
+        return copy;
+    }
+
+    private static Raylib_cs.Color At(Raylib_cs.Color[] pixels, double x, double y) => pixels[(int)(y * 900) * 1600 + (int)(x * 1600)];
+
+    private static bool Orange(Raylib_cs.Color c) => c.R > 200 && c.G is > 90 and < 180 && c.B < 80;
+
+    [WindowFact]
+    public void TheMenuShowsItsLevelButtonsAndTheChosenCar()
+    {
+        var menu = Shoot("menu.png", "Menu", 40);
+
+        Assert.True(Orange(At(menu, 0.155, 0.245)), $"the Demolition button is {At(menu, 0.155, 0.245)}");
+        Assert.True(At(menu, 0.5, 0.5).R > 150, $"no red car in the middle: {At(menu, 0.5, 0.5)}");
+    }
+
+    [WindowFact]
+    public void TheLoadingSplashShowsItsBarPartlyFilled()
+    {
+        var splash = Shoot("loading.png", "Loading", 240);
+
+        Assert.True(Orange(At(splash, 0.26, 0.555)), $"the bar's start is {At(splash, 0.26, 0.555)}");
+        Assert.False(Orange(At(splash, 0.73, 0.555)), "the bar is already full");
+    }
+
+    [WindowFact]
+    public void AShownAdvertisementCoversTheWholeMenu()
+    {
+        var ad = Shoot("interstitial.png", "Menu", 150, world => new GameObject("Player").AddComponent<ShowAdWhenReady>());
+
+        Assert.True(Orange(At(ad, 0.25, 0.5)), $"the ad's banner is {At(ad, 0.25, 0.5)}");
+        var corner = At(ad, 0.02, 0.3);
+        Assert.True(corner.R < 30 && corner.G < 30 && corner.B < 40, $"the menu shows through at the edge: {corner}");
+    }
+}

@@ -1,0 +1,12 @@
+using Forge.Raylib;
+
+namespace Script.Tests.Window;
+
+/// <summary>A test that opens a window: skipped where no display exists.</summary>
+public sealed class WindowFactAttribute : FactAttribute
+{
+    public WindowFactAttribute()
+    {
+        if (!DesktopWindow.HasDisplay()) Skip = "needs a display (DISPLAY is not set)";
+    }
+}
