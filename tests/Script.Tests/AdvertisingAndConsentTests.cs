@@ -118,7 +118,8 @@ public sealed class AdvertisingAndConsentTests : IDisposable
 
         game.World.StepSeconds(2f);
 
-        Assert.Equal(new[] { Loading }, game.Log.Messages);
+        // The football level binds its player's car, which logs a line of its own.
+        Assert.Equal(new[] { Loading }, game.Log.Messages.Where(m => !m.StartsWith("Player for ", StringComparison.Ordinal)));
         Assert.Null(AdPlatform.Current.shownConsentForm);
         Assert.Empty(game.Log.Errors);
     }

@@ -24,7 +24,7 @@ internal static class HammerLevels
         level.Hint($"Hammers {number}: wait for the gap", new Vector3(0f, deck + 3.5f, -length * 0.5f + 14f));
         if (bridge)
         {
-            level.Add(Shapes.Block("Bridge", new Vector3(0f, deck * 0.5f, 0f), new Vector3(laneWidth, deck, length - 4f), Palette.Concrete));
+            level.Add(Shapes.Block("Bridge", new Vector3(0f, deck * 0.5f, 0f), new Vector3(laneWidth, deck, length - 4f), Palette.Concrete).With(Surface.Asphalt));
             level.BorderPiece(new Vector3(0f, 0.5f, 0f), new Vector3(50f, 1f, length - 4f));
             level.Hint("Fall off and you start again", new Vector3(0f, deck + 2.2f, -length * 0.5f + 20f), 0.4f);
         }

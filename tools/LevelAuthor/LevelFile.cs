@@ -3,8 +3,9 @@ using System.Text.Json.Nodes;
 namespace LevelAuthor;
 
 /// <summary>
-/// One level under construction. Every level gets the same frame: sun, ground, start positions,
-/// a border that sends a car (or ball) that leaves the area back, ambient sound and hint texts.
+/// One level under construction. Every level gets the same frame: sun, ground with its surface, start
+/// positions, the game controller, ground detection, the car choice, the in-level menus, a border that
+/// sends a car (or ball) that leaves the area back, ambient sound and hint texts.
 /// </summary>
 internal sealed class LevelFile
 {
@@ -23,7 +24,11 @@ internal sealed class LevelFile
         Add(new Thing("Ground", new Vector3(0f, -0.5f, 0f))
             .With(Json.Component("Forge.MeshFilter", new() { ["sharedMesh"] = Assets.Ground(width, length) }))
             .With(Json.Component("Forge.MeshRenderer", new() { ["sharedMaterials"] = new JsonArray(ground) }))
-            .With(Json.Component("Forge.BoxCollider", new() { ["size"] = Json.V(new Vector3(width, 1f, length)) })));
+            .With(Json.Component("Forge.BoxCollider", new() { ["size"] = Json.V(new Vector3(width, 1f, length)) }))
+            .With(Surface.For(ground)));
+        Add(Thing.Instance("templates/GroundDetection", Vector3.Zero));
+        Add(Thing.Instance("templates/game/GameController", Vector3.Zero));
+        Add(Thing.Instance("templates/ui/level_menu", Vector3.Zero));
         Add(new Thing("Ambience", new Vector3(0f, 2f, 0f))
             .With(Json.Component("Forge.AudioSource", new()
             {
@@ -51,8 +56,10 @@ internal sealed class LevelFile
     public void Start(Vector3 position, float yaw)
     {
         var spawn = Add(new Thing("StartPosition", position, new Vector3(0f, yaw, 0f)).Tag("Respawn"));
-        if (!hasStart) spawn.Id("return_point");
+        if (hasStart) return;
         hasStart = true;
+        spawn.Id("return_point");
+        Add(Thing.Instance("templates/cars/car_choice", position - new Vector3(0f, 0.6f, 0f)));
     }
 
     public void Hint(string text, Vector3 position, float size = 0.6f) =>

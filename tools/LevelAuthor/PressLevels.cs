@@ -37,7 +37,7 @@ internal static class PressLevels
         {
             float z = -count * 7f + 7f + i * 14f;
             var top = new Vector3(0f, 7.5f, z);
-            var bottom = new Vector3(0f, 2.2f, z);
+            var bottom = new Vector3(0f, 2.5f, z);
             bool fromTop = i % 2 == 0;
             level.Add(Shapes.Mover("Crusher", fromTop ? top : bottom, fromTop ? bottom : top, new Vector3(LaneWidth - 0.4f, 2.4f, 5f), Palette.Press, speed));
             level.Add(Shapes.Block("Column", new Vector3(-LaneWidth * 0.5f - 0.5f, 5f, z), new Vector3(1f, 6f, 1f), Palette.Steel));
@@ -88,7 +88,7 @@ internal static class PressLevels
             }
         }
         if (variant == 4)
-            level.Add(Shapes.Mover("Crusher", new Vector3(0f, 7.5f, rows * 5f + 6f), new Vector3(0f, 2.2f, rows * 5f + 6f),
+            level.Add(Shapes.Mover("Crusher", new Vector3(0f, 7.5f, rows * 5f + 6f), new Vector3(0f, 2.5f, rows * 5f + 6f),
                 new Vector3(LaneWidth - 0.4f, 2.4f, 4f), Palette.Press, 5f));
         return level;
     }

@@ -28,7 +28,7 @@ internal static class RampLevels
     {
         var level = Runway(1, 30f, 200f, "First hop: a low kicker and a long landing");
         level.Add(Slab.Kicker("Kicker", 0f, 6f, -30f, 1.2f, 12f, Palette.Ramp));
-        level.Add(Shapes.Block("Table", new Vector3(0f, 0.6f, -21.5f), new Vector3(6f, 1.2f, 6f), Palette.Concrete));
+        level.Add(Shapes.Block("Table", new Vector3(0f, 0.6f, -21.5f), new Vector3(6f, 1.2f, 6f), Palette.Concrete).With(Surface.Asphalt));
         level.Add(Landing(0f, 8f, -18.5f, 1.2f, 6f));
         level.Border();
         return level;
@@ -39,9 +39,9 @@ internal static class RampLevels
         var level = Runway(2, 30f, 220f, "Pit crossing: fall short and you start again");
         // Up onto a raised deck, over the pit, down from the far deck.
         level.Add(Slab.Between("Climb", 0f, 8f, -70f, 0f, -40f, 4f, Palette.Concrete));
-        level.Add(Shapes.Block("Deck", new Vector3(0f, 2f, -30f), new Vector3(8f, 4f, 20f), Palette.Concrete));
+        level.Add(Shapes.Block("Deck", new Vector3(0f, 2f, -30f), new Vector3(8f, 4f, 20f), Palette.Concrete).With(Surface.Asphalt));
         level.Add(Slab.Between("Kicker", 0f, 8f, -24f, 4f, -20f, 5.2f, Palette.Ramp));
-        level.Add(Shapes.Block("FarDeck", new Vector3(0f, 2f, 2f), new Vector3(12f, 4f, 16f), Palette.Concrete));
+        level.Add(Shapes.Block("FarDeck", new Vector3(0f, 2f, 2f), new Vector3(12f, 4f, 16f), Palette.Concrete).With(Surface.Asphalt));
         level.Add(Landing(0f, 12f, 10f, 4f, 10f));
         level.BorderPiece(new Vector3(0f, 0.5f, -13f), new Vector3(12f, 1f, 13.5f));
         level.Hint("The pit", new Vector3(0f, 6f, -13f));

@@ -14,7 +14,7 @@ internal static class Slab
         var middle = new Vector3(centreX, (yFrom + yTo) * 0.5f, (zFrom + zTo) * 0.5f);
         var centre = middle - topNormal * (thickness * 0.5f);
         return Shapes.Block(name, centre, new Vector3(width, thickness, length), material,
-            new Vector3(-pitch * 180f / MathF.PI, 0f, 0f));
+            new Vector3(-pitch * 180f / MathF.PI, 0f, 0f)).With(Surface.Asphalt);
     }
 
     /// <summary>A take-off ramp rising from the ground at zFrom to its lip at the given height and angle.</summary>

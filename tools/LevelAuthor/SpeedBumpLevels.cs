@@ -18,7 +18,7 @@ internal static class SpeedBumpLevels
     private static LevelFile Road(int number, float length, string hint)
     {
         var level = new LevelFile($"speed_bump_{number}", 40f, length, Palette.Grass, Assets.AmbientClip);
-        level.Add(Shapes.Block("Road", new Vector3(0f, 0.02f, 0f), new Vector3(RoadWidth, 0.04f, length - 10f), Palette.Asphalt));
+        level.Add(Shapes.Block("Road", new Vector3(0f, 0.02f, 0f), new Vector3(RoadWidth, 0.04f, length - 10f), Palette.Asphalt).With(Surface.Asphalt));
         level.Start(new Vector3(0f, 0.65f, -length * 0.5f + 8f), 0f);
         level.Hint(hint, new Vector3(0f, 3f, -length * 0.5f + 16f));
         level.Hint("Take them fast and feel it", new Vector3(0f, 2f, -length * 0.5f + 24f), 0.4f);
@@ -27,7 +27,7 @@ internal static class SpeedBumpLevels
     }
 
     private static Thing Bump(float x, float width, float z, float height, float depth) =>
-        Shapes.Block("Bump", new Vector3(x, height * 0.5f + 0.04f, z), new Vector3(width, height, depth), Palette.Bump);
+        Shapes.Block("Bump", new Vector3(x, height * 0.5f + 0.04f, z), new Vector3(width, height, depth), Palette.Bump).With(Surface.Asphalt);
 
     private static LevelFile Even()
     {

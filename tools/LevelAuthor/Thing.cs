@@ -17,6 +17,15 @@ internal sealed class Thing
         node = new JsonObject { ["name"] = name, ["transform"] = transform };
     }
 
+    /// <summary>An instance of a template file, placed at a position.</summary>
+    public static Thing Instance(string template, Vector3 position)
+    {
+        var thing = new Thing("", position);
+        thing.node.Remove("name");
+        thing.node.Insert(0, "template", template);
+        return thing;
+    }
+
     public Thing Id(string id) { node["id"] = id; return this; }
 
     public Thing Tag(string tag) { node["tag"] = tag; return this; }

@@ -9,18 +9,18 @@ public class BuildLevelTests
     public void EveryLevelRunsTenSecondsWithTheThrottleHeldAndNothingGoesWrong(string level)
     {
         using var run = new LevelRun(level);
-        if (run.HasGround) run.PlaceCar();
-        var start = run.Car?.Body.position ?? Vector3.Zero;
+        run.EnsureCar();
+        var start = run.Car?.position ?? Vector3.Zero;
         float farthest = 0f;
         run.Drive(RunSeconds, _ =>
         {
-            if (run.Car != null) farthest = MathF.Max(farthest, Vector3.Distance(start, run.Car.Body.position));
+            if (run.Car != null) farthest = MathF.Max(farthest, Vector3.Distance(start, run.Car.position));
         });
 
         Assert.Empty(run.Log.Errors);
         Assert.Empty(run.FallenThrough());
         if (run.Car == null) return;
-        Assert.True(run.Car.Body.IsAlive(), "the player's car is gone");
+        Assert.True(run.Car.IsAlive(), "the player's car is gone");
         Assert.True(farthest > 5f, $"the car moved only {farthest:F1} m");
     }
 

@@ -1,4 +1,5 @@
 using Forge.Raylib;
+using Script.Tests.Window;
 
 namespace Script.Tests.Levels;
 

@@ -1,41 +1,53 @@
 namespace Script.Tests.Levels;
 
 /// <summary>
-/// One level of the build loaded headless into a fresh world, with the player's car placed on its first
-/// start position and driven with the throttle held.
+/// One level of the build loaded headless into a fresh world, its player's car driven with the throttle
+/// key held. A level without a game controller gets a plain wheeled car on its first start position.
 /// </summary>
 public sealed class LevelRun : IDisposable
 {
     public const float FrameSeconds = 0.02f;
 
+    private readonly string preferencesBefore = PlayerPrefs.FilePath;
+    private readonly string preferences = Path.Combine(Path.GetTempPath(), $"level-run-{Guid.NewGuid():N}.json");
+    private readonly ScriptedInputSource driver = new();
+
     public LevelRun(string level)
     {
+        PlayerPrefs.FilePath = preferences;
         World = new World { FrameDelta = FrameSeconds };
+        World.GetSystem<InputSystem>().source = driver;
         Log = new LogCapture();
         World.GetSystem<SceneLoader>().LoadNow(level);
         World.Step();
         Start = GameObject.FindWithTag("Respawn")?.transform;
         HasGround = Start != null && Physics.Raycast(Start.position + new Vector3(0f, 1f, 0f), new Vector3(0f, -1f, 0f), 20f);
+        PlayerCar = Vornic.GameController.Instance?.PlayerCar1?.GetComponent<Rigidbody>();
     }
 
     public World World { get; }
+    /// <summary>The car the level's game controller gave the player, if it has one.</summary>
+    public Rigidbody? PlayerCar { get; }
     public LogCapture Log { get; }
     public Transform? Start { get; }
     /// <summary>The level has a start position with something solid under it.</summary>
     public bool HasGround { get; }
-    public ThrottleCar? Car { get; private set; }
+    public ThrottleCar? TestCar { get; private set; }
+    public Rigidbody? Car => PlayerCar ?? TestCar?.Body;
 
-    public void PlaceCar()
+    /// <summary>A car for the player where the level's game controller gave none.</summary>
+    public void EnsureCar()
     {
-        Car = new ThrottleCar(Start!.position, Start.rotation);
+        if (PlayerCar == null && HasGround) TestCar = new ThrottleCar(Start!.position, Start.rotation);
     }
 
     public void Drive(float seconds, Action<int>? eachFrame = null)
     {
         int frames = (int)MathF.Round(seconds / FrameSeconds);
+        driver.Press(KeyCode.W);
         for (int frame = 0; frame < frames; frame++)
         {
-            Car?.HoldThrottle();
+            TestCar?.HoldThrottle();
             World.Step();
             eachFrame?.Invoke(frame);
         }
@@ -60,5 +72,7 @@ public sealed class LevelRun : IDisposable
     {
         Log.Dispose();
         World.Dispose();
+        PlayerPrefs.FilePath = preferencesBefore;
+        File.Delete(preferences);
     }
 }
