@@ -28,6 +28,7 @@ public static class LevelPhotographer
         float reach = MathF.Max(MathF.Max(size.X, size.Z), 20f);
         var camera = new GameObject("OverviewCamera") { tag = "MainCamera" }.AddComponent<Camera>();
         camera.farClipPlane = reach * 4f;
+        camera.depth = 100f;
         var eye = bounds.center + new Vector3(size.X * 0.3f, reach * 0.45f, -size.Z * 0.55f - 5f);
         camera.transform.position = eye;
         camera.transform.LookAt(bounds.center, Vector3.UnitY);
