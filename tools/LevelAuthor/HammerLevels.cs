@@ -22,6 +22,7 @@ internal static class HammerLevels
         float deck = bridge ? 3f : 0f;
         level.Start(new Vector3(0f, deck + 0.6f, -length * 0.5f + 6f), 0f);
         level.Hint($"Hammers {number}: wait for the gap", new Vector3(0f, deck + 3.5f, -length * 0.5f + 14f));
+        level.Add(Shapes.Beacon(new Vector3(laneWidth * 0.5f + 2f, 0f, -length * 0.5f + 15f)));
         if (bridge)
         {
             level.Add(Shapes.Block("Bridge", new Vector3(0f, deck * 0.5f, 0f), new Vector3(laneWidth, deck, length - 4f), Palette.Concrete).With(Surface.Asphalt));

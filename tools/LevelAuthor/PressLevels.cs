@@ -23,6 +23,7 @@ internal static class PressLevels
         level.Hint("Time your run", new Vector3(0f, 2.2f, -length * 0.5f + 20f), 0.4f);
         for (int side = -1; side <= 1; side += 2)
             level.Add(Shapes.Block("LaneWall", new Vector3(side * (LaneWidth * 0.5f + 0.5f), 1f, 0f), new Vector3(1f, 2f, length - 30f), Palette.Hazard));
+        level.Add(Shapes.Beacon(new Vector3(LaneWidth * 0.5f + 2f, 0f, -length * 0.5f + 15f)));
         level.Border();
         return level;
     }

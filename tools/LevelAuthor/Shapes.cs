@@ -44,6 +44,12 @@ internal static class Shapes
             .With(Json.Component("Forge.MeshRenderer", new() { ["sharedMaterials"] = new JsonArray(material) }, rendererId))
             .With(Json.Component("Forge.BoxCollider", new() { ["isTrigger"] = true }));
 
+    /// <summary>A warning light on a pole, its lamp turning slowly: drawn only, nothing to hit but the pole.</summary>
+    public static Thing Beacon(Vector3 foot) =>
+        Block("BeaconPole", foot + new Vector3(0f, 2f, 0f), new Vector3(0.2f, 4f, 0.2f), Palette.Steel)
+            .Child(Visible(new Thing("Lamp", new Vector3(0f, 0.6f, 0f), null, new Vector3(4f, 0.08f, 4f)), Assets.UnitBox, Palette.Hazard)
+                .With(Json.Component("Rotate")));
+
     public static JsonObject Body(float mass) => Json.Component("Forge.Rigidbody", new() { ["mass"] = mass });
 
     private static Thing Visible(Thing thing, string mesh, string material) =>
