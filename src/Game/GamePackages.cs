@@ -3,15 +3,18 @@ using System.Reflection;
 namespace Game;
 
 /// <summary>
-/// The game's packages hold components that only level data names; nothing in the executable calls
-/// them, so the runtime would never load them. Loading them first lets the content loader find their types.
+/// The game's packages. Levels name their component types as text, so the assemblies must be loaded
+/// before the first level is read.
 /// </summary>
 public static class GamePackages
 {
-    private static readonly string[] assemblyNames = { "Script", "Lumbra.Quillet.SceneLoader", "Vornic.Vehicle", "BuildingDecals" };
-
-    public static void Load()
+    private static readonly Assembly[] Assemblies =
     {
-        foreach (var name in assemblyNames) Assembly.Load(name);
-    }
+        typeof(Vornic.GameController).Assembly,
+        typeof(Loader).Assembly,
+        typeof(Lumbra.Quillet.LoadingScreen).Assembly,
+        typeof(decal_shift).Assembly,
+    };
+
+    public static int Count => Assemblies.Length;
 }

@@ -1,5 +1,3 @@
-using Forge.Raylib;
-
 namespace Game;
 
 public static class Program
@@ -13,7 +11,7 @@ public static class Program
             Console.Error.WriteLine($"error: {e.Message}");
             return 2;
         }
-        GamePackages.Load();
+        _ = GamePackages.Count;
         return options.Headless ? HeadlessGame.Run(options) : WindowedGame.Run(options);
     }
 }

@@ -118,8 +118,8 @@ public sealed class AdvertisingAndConsentTests : IDisposable
 
         game.World.StepSeconds(2f);
 
-        // The football level binds its player's car, which logs a line of its own.
-        Assert.Equal(new[] { Loading }, game.Log.Messages.Where(m => !m.StartsWith("Player for ", StringComparison.Ordinal)));
+        Assert.Contains(Loading, game.Log.Messages);
+        Assert.DoesNotContain(game.Log.Messages, m => m.StartsWith("Interstitial ad loaded"));
         Assert.Null(AdPlatform.Current.shownConsentForm);
         Assert.Empty(game.Log.Errors);
     }

@@ -89,18 +89,20 @@ public sealed class CarLoaderTests : IDisposable
     {
         game.Load("Menu");
         var menuCars = game.Find<CarLoader>();
+        int last = menuCars.characterList.Length - 1;
         menuCars.ToggleLeft();
         menuCars.Confirm();
         menuCars.ToggleLeft();
-        string chosen = menuCars.characterList[2].name;
+        string chosen = menuCars.characterList[last].name;
 
         game.Restart();
         game.Load("Menu");
-        Assert.Equal(2, ShownEntry(game.Find<CarLoader>()));
+        Assert.Equal(last, ShownEntry(game.Find<CarLoader>()));
 
         game.Load(level);
         var levelCars = game.Find<CarLoader>();
-        Assert.Equal(2, ShownEntry(levelCars));
-        Assert.Equal(chosen, levelCars.characterList[2].name);
+        Assert.Equal(last, ShownEntry(levelCars));
+        Assert.Equal(chosen, levelCars.characterList[last].name);
+        Assert.Same(levelCars.characterList[last], Vornic.GameController.Instance!.PlayerCar1!.gameObject);
     }
 }

@@ -49,6 +49,8 @@ public sealed class GameWorld : IDisposable
     /// <summary>Presses and releases the mouse over the middle of a control, through the event system.</summary>
     public void Click(Component control)
     {
+        // A level loaded this frame has not been laid out for the screen yet.
+        World.GetSystem<CanvasSystem>().Layout();
         var corners = new Vector3[4];
         control.GetComponent<RectTransform>()!.GetWorldCorners(corners);
         var centre = new Vector2((corners[0].X + corners[2].X) / 2f, (corners[0].Y + corners[2].Y) / 2f);

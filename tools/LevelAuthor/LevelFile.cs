@@ -27,8 +27,6 @@ internal sealed class LevelFile
             .With(Json.Component("Forge.BoxCollider", new() { ["size"] = Json.V(new Vector3(width, 1f, length)) }))
             .With(Surface.For(ground)));
         Add(Thing.Instance("templates/GroundDetection", Vector3.Zero));
-        Add(Thing.Instance("templates/game/GameController", Vector3.Zero));
-        Add(Thing.Instance("templates/ui/level_menu", Vector3.Zero));
         Add(new Thing("Ambience", new Vector3(0f, 2f, 0f))
             .With(Json.Component("Forge.AudioSource", new()
             {
@@ -96,10 +94,13 @@ internal sealed class LevelFile
         Add(Shapes.Trigger("Border", position, size, Palette.BorderGhost, renderer).With(Json.Component("bordercontrol", fields)));
     }
 
+    /// <summary>The game controller and the menus come last: the car choice has picked its car when the controller starts.</summary>
     public JsonObject ToJson()
     {
         var objects = new JsonArray();
         foreach (var thing in things) objects.Add(thing.ToJson().DeepClone());
+        objects.Add(Thing.Instance("templates/ui/level_menu", Vector3.Zero).ToJson());
+        objects.Add(Thing.Instance("templates/game/GameController", Vector3.Zero).ToJson());
         return new JsonObject { ["objects"] = objects };
     }
 }

@@ -88,12 +88,24 @@ public class DrivingByInputTests : IDisposable
     }
 
     [Fact]
-    public void AFirstPersonViewIsSkippedForACarWithoutADriversEye()
+    public void TheThirdViewLooksFromTheDriversEye()
     {
         level.World.Step(2);
         level.Play.Tap(KeyCode.C);
         level.Play.Tap(KeyCode.C);
-        Assert.Null(level.Car.FirstPersonCameraPos);
+        level.World.StepSeconds(2);
+        Assert.Equal("First person", level.Camera.ActivePreset!.PresetName);
+        var view = level.Controller.Player1!.GetComponentInChildren<Camera>()!.transform.position;
+        Assert.True(Vector3.Distance(level.Car.FirstPersonCameraPos!.position, view) < 0.3f, $"view {view}");
+    }
+
+    [Fact]
+    public void AFirstPersonViewIsSkippedForACarWithoutADriversEye()
+    {
+        level.Car.FirstPersonCameraPos = null;
+        level.World.Step(2);
+        level.Play.Tap(KeyCode.C);
+        level.Play.Tap(KeyCode.C);
         Assert.Equal("Chase", level.Camera.ActivePreset!.PresetName);
         Assert.Equal(0, PlayerPrefs.GetInt("CameraIndex0", -1));
     }

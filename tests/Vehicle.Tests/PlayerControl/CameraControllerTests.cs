@@ -15,6 +15,7 @@ public class CameraControllerTests : IDisposable
 
     private List<CameraController.CameraPreset> Presets(params bool[] firstPerson)
     {
+        level.Car.FirstPersonCameraPos = null;
         var presets = firstPerson.Select((fp, i) => new CameraController.CameraPreset { PresetName = "P" + i, IsFirstPerson = fp }).ToList();
         Fields.Set(level.Camera, "CameraPresets", presets);
         return presets;
@@ -30,6 +31,18 @@ public class CameraControllerTests : IDisposable
         Assert.True(Vector3.Distance(pivot, target) < 3, $"pivot {pivot}, car {target}");
         var view = level.Controller.Player1!.GetComponentInChildren<Camera>()!.transform.position;
         Assert.True(Vector3.Dot(view - target, level.Car.transform.forward) < -3, "the chase view is behind the car");
+    }
+
+    [Fact]
+    public void ASoftMoveReachesTheNewViewWhileTheCarAccelerates()
+    {
+        level.Play.Script.Press(KeyCode.W);
+        level.World.StepSeconds(1);
+        level.Play.Tap(KeyCode.C);
+        level.World.StepSeconds(3);
+        var view = level.Controller.Player1!.GetComponentsInChildren<Transform>().Single(t => t.name == "CameraView");
+        var target = level.Camera.ActivePreset!.GetLocalPosition(level.Car.Size);
+        Assert.True(Vector3.Distance(target, view.localPosition) < 2, $"view at {view.localPosition}, preset at {target}");
     }
 
     [Fact]

@@ -105,9 +105,9 @@ public class CarDrivingTests
     public static TheoryData<string, string, float, float> SlopeHolds => new()
     {
         // car, script, least and most travel over 5 s on the 12 degree slope
-        { "Hatchback", "handbrake_hold", 0f, 0.3f },
-        { "SportsCar", "handbrake_hold", 0f, 0.3f },
-        { "Pickup", "handbrake_hold", 0f, 0.3f },
+        { "Hatchback", "handbrake_hold", 0f, 0.05f },
+        { "SportsCar", "handbrake_hold", 0f, 0.05f },
+        { "Pickup", "handbrake_hold", 0f, 0.05f },
         { "Hatchback", "coast", 5f, float.MaxValue },
     };
 
@@ -120,5 +120,26 @@ public class CarDrivingTests
         var start = ground.Car.transform.position;
         ground.World.StepSeconds(5);
         Assert.InRange(Vector3.Distance(start, ground.Car.transform.position), least, most);
+    }
+
+    [Theory]
+    [InlineData("Hatchback")]
+    [InlineData("SportsCar")]
+    [InlineData("Pickup")]
+    public void A_handbrake_turn_drifts_and_the_assist_catches_the_slide(string car)
+    {
+        using var ground = new ProvingGround(car, "StraightStart");
+        ground.Drive("full_throttle");
+        ground.StepUntil(() => ground.Kmh >= 70, 20);
+        ground.Drive("handbrake_turn");
+        float widest = 0;
+        for (int i = 0; i < 250; i++)
+        {
+            ground.World.Step();
+            widest = MathF.Max(widest, MathF.Abs(ground.Car.VelocityAngle));
+        }
+        Assert.InRange(widest, 20f, 80f);
+        Assert.InRange(ground.Car.VelocityAngle, -5f, 5f);
+        Assert.True(ground.Kmh > 20, $"left at {ground.Kmh:F0} km/h");
     }
 }

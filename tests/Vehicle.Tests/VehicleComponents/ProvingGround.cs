@@ -7,14 +7,18 @@ internal sealed class ProvingGround : IDisposable
 {
     public const float Step = 0.02f;
 
-    public ProvingGround(string carTemplate, string startPoint)
+    /// <param name="prepare">Changes this world's copy of the template before the car is made from it.</param>
+    public ProvingGround(string carTemplate, string startPoint, Action<CarController>? prepare = null)
     {
         World = new World { FrameDelta = Step };
         World.GetSystem<SceneLoader>().LoadNow("proving_ground");
         // The level's game controller would bind the player's input to the car; these drives are scripted.
         Object.DestroyImmediate(GameObject.Find("GameController"));
         var start = GameObject.Find(startPoint)!.transform;
-        Car = Object.Instantiate(Resources.Load<CarController>("templates/vehicles/" + carTemplate)!, start.position, start.rotation);
+        var template = Resources.Load<CarController>("templates/vehicles/" + carTemplate)!;
+        prepare?.Invoke(template);
+        Car = Object.Instantiate(template, start.position, start.rotation);
+        DriverAtCreation = Car.CarControl;
         Driver = Car.gameObject.AddComponent<Vornic.ScriptedDriver>();
         Car.CarControl = Driver;
         Drive("coast");
@@ -22,6 +26,9 @@ internal sealed class ProvingGround : IDisposable
     }
 
     public World World { get; }
+
+    /// <summary>The driver the car found for itself when it was made.</summary>
+    public ICarControl? DriverAtCreation { get; }
 
     public CarController Car { get; }
 

@@ -204,7 +204,9 @@ public partial class CameraController : InitializePlayer
         var targetRotation = preset.GetLocalRotation(size);
         while (true)
         {
-            var position = view.localPosition;
+            // Blend from where the preset last placed the view, not from where the obstacle check or the
+            // acceleration push moved it: those offsets would pile up and hold the view off its target.
+            var position = LocalCameraPos;
             var rotation = view.localRotation;
             if (Vector3.DistanceSquared(position, targetPosition) < 1e-10f && MathF.Abs(Quaternion.Dot(rotation, targetRotation)) > 0.999999f)
             {

@@ -1,0 +1,64 @@
+using System.Diagnostics;
+using Vornic;
+
+/// <summary>
+/// Cars driving on the proving ground under full throttle: the whole physics step (car, its four wheels,
+/// the wheel colliders and the body) per car, for fleets of 1, 20 and 100, and the car's own step alone.
+/// </summary>
+public static class CarFleetBenchmark
+{
+    private const int WarmUpSteps = 200;
+    private const int MeasuredSteps = 1000;
+    private static readonly string[] Templates = { "Hatchback", "SportsCar", "Pickup" };
+
+    public static void Run()
+    {
+        Console.WriteLine("cars on the proving ground, full throttle, 0.02 s steps (target: under 50 us per car per step, 0 B)");
+        Console.WriteLine("the first fleet of one only warms the code up; a fleet's world step also holds the level's fixed cost");
+        MeasureFleet(1);
+        foreach (int count in new[] { 1, 20, 100 }) MeasureFleet(count);
+    }
+
+    private static void MeasureFleet(int count)
+    {
+        using var world = new World { FrameDelta = 0.02f };
+        world.GetSystem<SceneLoader>().LoadNow("proving_ground");
+        var script = DriveScript.Parse("0 1 0 0 0 0", "full throttle");
+        var cars = new CarController[count];
+        for (int i = 0; i < count; i++)
+        {
+            var template = Resources.Load<CarController>("templates/vehicles/" + Templates[i % Templates.Length])!;
+            var position = new Vector3((i % 50 - 24.5f) * 5f, 0, -1990 + i / 50 * 12f);
+            cars[i] = Object.Instantiate(template, position, Quaternion.Identity);
+            var driver = cars[i].gameObject.AddComponent<ScriptedDriver>();
+            driver.Script = script;
+            cars[i].CarControl = driver;
+        }
+        world.Step(WarmUpSteps);
+
+        var clock = new Stopwatch();
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        clock.Start();
+        world.Step(MeasuredSteps);
+        clock.Stop();
+        bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+        double perStep = clock.Elapsed.TotalMicroseconds / MeasuredSteps;
+        double perCar = perStep / count;
+
+        // The car's step alone, called directly: warmed up first so every run measures optimised code.
+        for (int step = 0; step < WarmUpSteps; step++)
+            foreach (var car in cars) car.FixedUpdate();
+        var carClock = new Stopwatch();
+        long carBytes = GC.GetAllocatedBytesForCurrentThread();
+        carClock.Start();
+        for (int step = 0; step < MeasuredSteps; step++)
+            foreach (var car in cars) car.FixedUpdate();
+        carClock.Stop();
+        carBytes = GC.GetAllocatedBytesForCurrentThread() - carBytes;
+        double carOnly = carClock.Elapsed.TotalMicroseconds / MeasuredSteps / count;
+
+        float kmh = cars.Average(c => c.SpeedInHour);
+        Console.WriteLine($"{count,4} cars  world step {perStep,8:0.0} us = {perCar,6:0.0} us/car  car step alone {carOnly,5:0.00} us/car  " +
+                          $"allocated over {MeasuredSteps} steps: {bytes} B, car steps {carBytes} B  (mean {kmh:0} km/h)");
+    }
+}
