@@ -34,6 +34,21 @@ public class CameraControllerTests : IDisposable
     }
 
     [Fact]
+    public void TheWindStaysSilentBelowItsStartSpeedAndRisesAboveIt()
+    {
+        var wind = level.Controller.Player1!.GetComponentInChildren<AudioSource>()!;
+        level.Play.Script.Press(KeyCode.W);
+        level.World.StepSeconds(1);
+        Assert.True(level.Car.CurrentSpeed < 20);
+        Assert.Equal(0f, wind.volume);
+        level.World.StepSeconds(6);
+        Assert.True(level.Car.CurrentSpeed > 22, $"speed {level.Car.CurrentSpeed} m/s");
+        Assert.True(wind.isPlaying);
+        Assert.Equal((level.Car.CurrentSpeed - 20) / 80, wind.volume, 1);
+        Assert.True(wind.pitch > 0.6f);
+    }
+
+    [Fact]
     public void ASoftMoveReachesTheNewViewWhileTheCarAccelerates()
     {
         level.Play.Script.Press(KeyCode.W);
