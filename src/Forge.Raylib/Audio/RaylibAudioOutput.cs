@@ -28,8 +28,9 @@ public sealed class RaylibAudioOutput
         var mixer = world.GetSystem<AudioSystem>();
         if (options.AudioOut is { } path)
         {
-            StartPump(world, new WavWriter(path));
-            Debug.Log("Writing the mix to {0}", path);
+            var recorder = OpenRecording(path);
+            StartPump(world, recorder);
+            if (recorder is not null) Debug.Log("Writing the mix to {0}", path);
         }
         else if (options.NoAudio) StartPump(world, null);
         else if (!TryOpenDevice(mixer))
@@ -54,6 +55,16 @@ public sealed class RaylibAudioOutput
             pump.Recorder?.Dispose();
             pump.Recorder = null;
             pump = null;
+        }
+    }
+
+    private static WavWriter? OpenRecording(string path)
+    {
+        try { return new WavWriter(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Debug.LogError("--audio-out {0} cannot be written ({1}); the game runs silent", path, e.Message);
+            return null;
         }
     }
 

@@ -8,8 +8,9 @@ namespace Forge;
 /// A joint with each of its six axes locked, limited or free, in the frame of <see cref="Joint.axis"/> (x)
 /// and <see cref="secondaryAxis"/> (y). Linear: locked on all three axes pins the anchors together; as soon
 /// as one axis is limited, the non-free axes share one radius, <see cref="linearLimit"/>, around the
-/// connected anchor (it may be written every step); free axes slide. Angular: twist about x between the
-/// low and high x limits, and a swing cone of the y and z limits.
+/// connected anchor (it may be written every step), hard or sprung by <see cref="linearLimitSpring"/>; free
+/// axes slide. Angular: twist about x between the low and high x limits, and a swing cone of the y and z
+/// limits.
 /// </summary>
 public sealed class ConfigurableJoint : Joint
 {
@@ -48,7 +49,17 @@ public sealed class ConfigurableJoint : Joint
     public SoftJointLimit highAngularXLimit { get => _highAngularXLimit; set { _highAngularXLimit = value; Rebuild(); } }
     public SoftJointLimit angularYLimit { get => _angularYLimit; set { _angularYLimit = value; Rebuild(); } }
     public SoftJointLimit angularZLimit { get => _angularZLimit; set { _angularZLimit = value; Rebuild(); } }
+    /// <summary>
+    /// With a spring above 0 the linear limit is soft: beyond it the anchors are pulled back with
+    /// spring (N/m) and damper (N·s/m) instead of stopping dead. A spring of 0 keeps the hard stop.
+    /// </summary>
     public SoftJointLimitSpring linearLimitSpring { get => _linearLimitSpring; set => _linearLimitSpring = value; }
+
+    /// <summary>Slower than this (m/s) a hard limit stops without bouncing, so a load resting on it stays still.</summary>
+    private const float BounceThreshold = 0.5f;
+
+    /// <summary>The library's own stiffness, kept for the hard stop.</summary>
+    private float hardSoftness, hardBias;
 
     private void ApplyLinearLimit()
     {
@@ -61,6 +72,49 @@ public sealed class ConfigurableJoint : Joint
         distance.TargetDistance = 0f;
         distance.Data.LimitMin = -1f;
         distance.Data.LimitMax = limit;
+    }
+
+    protected override void Drive(float dt)
+    {
+        if (distance is not { IsValid: true } || pin is not { IsValid: true }) return;
+        var (softness, bias) = LimitStiffness(dt);
+        distance.Softness = pin.Softness = softness;
+        distance.Bias = pin.Bias = bias;
+        if (_linearLimitSpring.spring <= 0f && _linearLimit.bounciness > 0f && distance.IsEnabled) Bounce(dt);
+    }
+
+    /// <summary>
+    /// A hard limit the anchors will reach in this step sends them back at bounciness times their
+    /// speed: an impulse along the line between them, before the solver sees them part.
+    /// </summary>
+    private void Bounce(float dt)
+    {
+        var a = JitterMath.ToN(distance!.Anchor1);
+        var b = JitterMath.ToN(distance.Anchor2);
+        var apart = a - b;
+        float length = apart.Length();
+        if (length < 1e-6f || OwnBody is null) return;
+        var n = apart / length;
+        var other = connectedBody;
+        float speed = Vector3.Dot(OwnBody.GetPointVelocity(a) - (other?.GetPointVelocity(b) ?? Vector3.Zero), n);
+        if (speed < BounceThreshold || length + speed * dt < MathF.Max(0f, _linearLimit.limit)) return;
+        float inverseMass = Vector3.Dot(ImpulseResponse.PointVelocity(OwnBody, a, n) + ImpulseResponse.PointVelocity(other, b, n), n);
+        if (!(inverseMass > 0f)) return;
+        var impulse = n * ((1f + MathF.Min(_linearLimit.bounciness, 1f)) * speed / inverseMass);
+        OwnBody.AddForceAtPosition(-impulse, a, ForceMode.Impulse);
+        other?.AddForceAtPosition(impulse, b, ForceMode.Impulse);
+    }
+
+    /// <summary>
+    /// The solver's compliance and error correction that make a limit act as a spring-damper over the
+    /// physics step h: softness 1/(h·k + c), bias h·k/(h·k + c) (a hanging load stretches it by m g / k).
+    /// </summary>
+    private (float softness, float bias) LimitStiffness(float h)
+    {
+        float k = _linearLimitSpring.spring, c = MathF.Max(0f, _linearLimitSpring.damper);
+        if (!(k > 0f) || !float.IsFinite(k) || !float.IsFinite(c)) return (hardSoftness, hardBias);
+        float stiffness = h * k + c;
+        return (1f / stiffness, h * k / stiffness);
     }
 
     protected override Matrix4x4 Frame(Quaternion ownRotation)
@@ -100,6 +154,8 @@ public sealed class ConfigurableJoint : Joint
             pin.Initialize(a1);
             SetAnchors(ref pin.Data.LocalAnchor1, ref pin.Data.LocalAnchor2, b1, b2, anchorWorld, connectedWorld);
             parts.Add(pin);
+            hardSoftness = distance.Softness;
+            hardBias = distance.Bias;
             ApplyLinearLimit();
         }
         else if (free == 0)

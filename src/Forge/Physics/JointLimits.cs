@@ -5,8 +5,9 @@ public struct JointLimits
 {
     public float min;
     public float max;
-    /// <summary>Kept for level data; the limit stops without bouncing.</summary>
+    /// <summary>0..1: the share of its spin the hinge keeps, reversed, when it hits a limit.</summary>
     public float bounciness;
+    /// <summary>Kept for level data; a fixed threshold decides when a hinge bounces.</summary>
     public float bounceMinVelocity;
     public float contactDistance;
 }

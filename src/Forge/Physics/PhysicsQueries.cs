@@ -72,7 +72,8 @@ internal sealed class PhysicsQueries
         hit = default;
         if (!Prepare(origin, direction, maxDistance)) return false;
         Setup(layerMask, triggers, ignore);
-        if (!physics.Simulation.DynamicTree.RayCast(rayOrigin, rayDirection, rayLength, rayPre, rayPost, out var proxy, out var normal, out float lambda))
+        if (!physics.Simulation.DynamicTree.RayCast(rayOrigin, rayDirection, rayLength, rayPre, rayPost, out var proxy, out var normal, out float lambda)
+            || proxy is null)
             return false;
         hit = MakeHit(proxy, normal, lambda);
         return hit.collider is not null;
@@ -93,9 +94,9 @@ internal sealed class PhysicsQueries
 
     private bool CollectHit(DynamicTree.RayCastResult r)
     {
-        if (r.Lambda > InsideTolerance && r.Lambda <= rayLength)
+        if (r.Entity is { } entity && r.Lambda > InsideTolerance && r.Lambda <= rayLength)
         {
-            var h = MakeHit(r.Entity, r.Normal, r.Lambda);
+            var h = MakeHit(entity, r.Normal, r.Lambda);
             if (h.collider is not null && !hitScratch.Exists(x => ReferenceEquals(x.collider, h.collider))) hitScratch.Add(h);
         }
         return false;
@@ -108,7 +109,7 @@ internal sealed class PhysicsQueries
         physics.SyncTransforms();
         Setup(layerMask, triggers, null);
         if (!physics.Simulation.DynamicTree.SweepCastSphere(radius, in rayOrigin, in rayDirection, rayLength, sweepPre, sweepPost,
-                out var proxy, out _, out var pointB, out var normal, out float lambda))
+                out var proxy, out _, out var pointB, out var normal, out float lambda) || proxy is null)
             return false;
         var c = CollisionFilter.ColliderOf(proxy);
         if (c is null) return false;

@@ -4,7 +4,7 @@ namespace Forge;
 public struct SoftJointLimit
 {
     public float limit;
-    /// <summary>Kept for level data; limits stop without bouncing.</summary>
+    /// <summary>0..1: the share of its speed a body keeps, reversed, when it hits a hard linear limit.</summary>
     public float bounciness;
     public float contactDistance;
 }

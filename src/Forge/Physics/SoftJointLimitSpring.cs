@@ -1,6 +1,6 @@
 namespace Forge;
 
-/// <summary>Spring settings of a joint limit (kept for level data; the limits act as hard stops).</summary>
+/// <summary>Spring settings of a joint limit: a spring of 0 makes a hard stop.</summary>
 public struct SoftJointLimitSpring
 {
     public float spring;

@@ -65,4 +65,26 @@ public class TouchTests : IDisposable
         script.Release(KeyCode.Mouse0);
         Assert.Equal("0:Ended", Frame());
     }
+
+    /// <summary>Tests and tools drive long runs through the script, so a frame of it must not feed the collector.</summary>
+    [Fact]
+    public void ScriptingAndReadingAFrameAllocatesNothing()
+    {
+        void ScriptFrame(int i)
+        {
+            script.Touch(1, new Vector2(i, 10));
+            script.Touch(2, new Vector2(10, i));
+            if (i % 3 == 0) script.Lift(2);
+            if (i % 7 == 0) script.Cancel(1);
+            if (i % 2 == 0) script.Press(KeyCode.W); else script.Release(KeyCode.W);
+            script.SetAxis(GamepadAxis.LeftX, i % 10 * 0.1f);
+            script.MoveMouse(new Vector2(i, i));
+            script.Scroll(Vector2.UnitY);
+            world.Step();
+        }
+        for (int i = 0; i < 100; i++) ScriptFrame(i);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 1000; i++) ScriptFrame(i);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }

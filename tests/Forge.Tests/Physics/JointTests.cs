@@ -46,6 +46,47 @@ public class JointTests : IDisposable
         Assert.InRange(Vector3.Distance(plate.transform.TransformPoint(new Vector3(0f, 1f, 0f)), new Vector3(0f, 5f, 0f)), 0f, 0.02f);
     }
 
+    /// <summary>
+    /// A plate swung into its limit comes back with bounciness times its spin; hinged to a free body in
+    /// zero gravity, the pair's momentum stays what it was and the anchors stay together.
+    /// </summary>
+    [Theory]
+    [InlineData(0f, false)]
+    [InlineData(0.5f, false)]
+    [InlineData(1f, false)]
+    [InlineData(0.5f, true)]
+    public void HingeBouncesOffItsLimitByItsBounciness(float bounciness, bool toAFreeBody)
+    {
+        var (plate, hinge) = HangingPlate();
+        Rigidbody? frame = null;
+        if (toAFreeBody)
+        {
+            plate.useGravity = false;
+            frame = scene.Box(new Vector3(0f, 5.5f, 0f), new Vector3(1f, 1f, 1f), 30f, "Frame");
+            frame.useGravity = false;
+            hinge.connectedBody = frame;
+        }
+        hinge.useLimits = true;
+        hinge.limits = new JointLimits { min = -30f, max = 30f, bounciness = bounciness };
+        scene.Steps(1);
+        Spin(plate, 4f);
+        var momentum = plate.velocity * plate.mass;
+
+        float Relative() => plate.angularVelocity.Z - (frame?.angularVelocity.Z ?? 0f);
+        float before = 0f, after = 0f;
+        for (int i = 0; i < 40 && after == 0f; i++)
+        {
+            float spin = Relative();
+            scene.Steps(1);
+            if (Relative() < 0.3f) (before, after) = (spin, Relative());
+        }
+        Assert.True(before > 3f, $"reached the limit at {before} rad/s");
+        Assert.InRange(-after / before, bounciness - 0.1f, bounciness + 0.1f);
+        if (frame is null) return;
+        Assert.InRange(Vector3.Distance(plate.velocity * plate.mass + frame.velocity * frame.mass, momentum), 0f, 0.05f * momentum.Length());
+        Assert.InRange(Vector3.Distance(plate.transform.TransformPoint(new Vector3(0f, 1f, 0f)), frame.transform.TransformPoint(new Vector3(0f, -0.5f, 0f))), 0f, 0.02f);
+    }
+
     /// <summary>Turns the plate about the hinge line (z through the top edge), the centre moving with it.</summary>
     private static void Spin(Rigidbody plate, float omega)
     {
@@ -99,8 +140,10 @@ public class JointTests : IDisposable
         Assert.InRange(a.transform.position.Y, 0.45f, 0.55f);
     }
 
-    [Fact]
-    public void ConfigurableJointWithShrinkingLinearLimitPullsATrailerIn()
+    [Theory]
+    [InlineData(0f)]      // hard limit
+    [InlineData(1e7f)]    // the stiff limit spring a hitch uses
+    public void ConfigurableJointWithShrinkingLinearLimitPullsATrailerIn(float limitSpring)
     {
         scene.Ground();
         var car = scene.Box(new Vector3(0f, 0.8f, 0f), new Vector3(2f, 1.5f, 4.5f), 1300f, "Car");
@@ -127,7 +170,7 @@ public class JointTests : IDisposable
         joint.angularZLimit = new SoftJointLimit { limit = 13f };
         float Gap() => Vector3.Distance(car.transform.TransformPoint(carHitch), trailer.transform.TransformPoint(trailerHitch));
         joint.linearLimit = new SoftJointLimit { limit = Gap() };
-        joint.linearLimitSpring = new SoftJointLimitSpring { spring = 1e7f };
+        joint.linearLimitSpring = new SoftJointLimitSpring { spring = limitSpring };
         joint.breakForce = 5e6f;
         joint.breakTorque = 5e6f;
         var puller = trailer.gameObject.AddComponent<LimitShrinker>();
@@ -139,6 +182,82 @@ public class JointTests : IDisposable
         Assert.InRange(Gap(), 0f, 0.1f);
         Assert.True(joint != null, "the joint holds");
         Assert.InRange(trailer.transform.position.Y, 0.5f, 1.1f);
+    }
+
+    /// <summary>
+    /// A 10 kg weight at rest with its top the given drop below a world anchor, tied to it by a joint
+    /// limited on every linear axis and free to turn; the second value reads the drop.
+    /// </summary>
+    private (ConfigurableJoint joint, Func<float> drop) HangingWeight(float startDrop)
+    {
+        const float top = 2.5f;
+        var box = scene.Box(new Vector3(0f, top - 0.5f - startDrop, 0f), new Vector3(0.4f, 1f, 0.4f), 10f, "Weight");
+        var joint = box.gameObject.AddComponent<ConfigurableJoint>();
+        joint.autoConfigureConnectedAnchor = false;
+        joint.connectedAnchor = new Vector3(0f, top, 0f);
+        joint.anchor = new Vector3(0f, 0.5f, 0f);
+        joint.xMotion = joint.yMotion = joint.zMotion = ConfigurableJointMotion.Limited;
+        joint.angularXMotion = joint.angularYMotion = joint.angularZMotion = ConfigurableJointMotion.Free;
+        return (joint, () => top - box.transform.TransformPoint(new Vector3(0f, 0.5f, 0f)).Y);
+    }
+
+    /// <summary>
+    /// A 10 kg weight hangs from a world anchor on a 0.1 m linear limit, let go at rest with the limit just
+    /// taut: it settles m g / k below the limit; a critically damped spring does not overshoot, an undamped
+    /// one swings well past.
+    /// </summary>
+    [Theory]
+    [InlineData(0f, 0f, 0f, false)]
+    [InlineData(2000f, 283f, 0.049f, false)]
+    [InlineData(500f, 141f, 0.196f, false)]
+    [InlineData(2000f, 0f, 0.049f, true)]
+    public void SoftLinearLimitStretchesByTheWeightOverTheSpring(float spring, float damper, float stretch, bool overshoots)
+    {
+        const float limit = 0.1f;
+        var (joint, Drop) = HangingWeight(limit);
+        joint.linearLimit = new SoftJointLimit { limit = limit };
+        joint.linearLimitSpring = new SoftJointLimitSpring { spring = spring, damper = damper };
+        float peak = 0f;
+        for (int i = 0; i < 50; i++)
+        {
+            scene.Steps(1);
+            peak = MathF.Max(peak, Drop());
+        }
+        if (overshoots)
+        {
+            Assert.True(peak > limit + stretch * 1.5f, $"peak {peak}");
+            return;
+        }
+        Assert.InRange(peak, limit, limit + stretch * 1.05f + 0.003f);
+        scene.Seconds(3f);
+        Assert.InRange(Drop(), limit + stretch * 0.98f - 0.002f, limit + stretch * 1.02f + 0.002f);
+    }
+
+    /// <summary>
+    /// A weight on a slack 1 m limit falls 0.8 m onto it and rises bounciness² of its fall again (it may turn
+    /// up to one step's travel short of the limit). Without bounce it stays at the limit.
+    /// </summary>
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.5f)]
+    [InlineData(1f)]
+    public void HardLinearLimitBouncesByItsBounciness(float bounciness)
+    {
+        const float limit = 1f, start = 0.2f;
+        var (joint, Drop) = HangingWeight(start);
+        joint.linearLimit = new SoftJointLimit { limit = limit, bounciness = bounciness };
+        var drops = new List<float>();
+        for (int i = 0; i < 60; i++)
+        {
+            scene.Steps(1);
+            drops.Add(Drop());
+        }
+        int hit = Enumerable.Range(0, drops.Count - 1).FirstOrDefault(i => drops[i + 1] < drops[i] - 1e-4f, drops.Count - 1);
+        float deepest = drops[hit];
+        float highestAfter = drops.Skip(hit).Min();
+        float rise = bounciness * bounciness * (deepest - start);
+        Assert.InRange(deepest, limit - 0.1f, limit + 0.03f);
+        Assert.InRange(deepest - highestAfter, rise * 0.8f - 0.02f, rise * 1.2f + 0.02f);
     }
 
     private sealed class LimitShrinker : Behaviour
