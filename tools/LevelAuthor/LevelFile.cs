@@ -10,6 +10,7 @@ namespace LevelAuthor;
 internal sealed class LevelFile
 {
     private const float BorderHeight = 12f;
+    private const float GroundDepth = 6f;
     private readonly List<Thing> things = new();
     private int borderCount;
     private bool hasStart;
@@ -24,7 +25,11 @@ internal sealed class LevelFile
         Add(new Thing("Ground", new Vector3(0f, -0.5f, 0f))
             .With(Json.Component("Forge.MeshFilter", new() { ["sharedMesh"] = Assets.Ground(width, length) }))
             .With(Json.Component("Forge.MeshRenderer", new() { ["sharedMaterials"] = new JsonArray(ground) }))
-            .With(Json.Component("Forge.BoxCollider", new() { ["size"] = Json.V(new Vector3(width, 1f, length)) }))
+            // Deep below its visible slab, so that a small body hit hard cannot pass through it in one step.
+            .With(Json.Component("Forge.BoxCollider", new()
+            {
+                ["size"] = Json.V(new Vector3(width, GroundDepth, length)), ["center"] = Json.V(new Vector3(0f, 0.5f - GroundDepth * 0.5f, 0f)),
+            }))
             .With(Surface.For(ground)));
         Add(Thing.Instance("templates/GroundDetection", Vector3.Zero));
         Add(new Thing("Ambience", new Vector3(0f, 2f, 0f))

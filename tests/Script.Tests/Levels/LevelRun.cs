@@ -15,6 +15,8 @@ public sealed class LevelRun : IDisposable
     public LevelRun(string level)
     {
         PlayerPrefs.FilePath = preferences;
+        // The game's one random source is shared by the whole process: seeded, a run does not depend on the tests before it.
+        Random.InitState(7);
         World = new World { FrameDelta = FrameSeconds };
         World.GetSystem<InputSystem>().source = driver;
         Log = new LogCapture();
