@@ -22,8 +22,9 @@ namespace Forge;
 /// load × stiffness × the curve's grip at the current slip — the extremum value up to the extremum
 /// slip, the falling curve beyond it — and the two together to the friction ellipse
 /// (Fx/Fx,max)² + (Fy/Fy,max)² ≤ 1. So the tyre holds up to its peak, slides past it, and rolls free
-/// with its spin matching the ground. The summed impulses act on the body in one go before the step
-/// (see <see cref="VehicleSolver"/>).
+/// with its spin matching the ground; a wheel its brake holds still stops the body without turning
+/// (see <see cref="VehicleSolver"/>). The suspension and tyre impulses reach the body in equal shares
+/// at each of the library's substeps, as gravity does, so a car standing on its wheels reads at rest.
 /// </summary>
 public sealed class WheelCollider : Collider
 {
@@ -253,7 +254,7 @@ public sealed class WheelCollider : Collider
     internal float StartForward, StartSide;
     // Solver terms: lever arm, angular parts of the two directions, effective masses, per-substep accumulators.
     internal Vector3 Arm, GroundVelocity, AngularForward, AngularSide;
-    internal float ForwardMass, SideMass, StepForward, StepSide, StepBrake, MaxForward, MaxSide, MaxBrake;
+    internal float ForwardMass, HeldForwardMass, SideMass, StepForward, StepSide, StepBrake, MaxForward, MaxSide, MaxBrake;
     private RaycastHit groundHit;
 
     private static float SafeInput(float v) => float.IsFinite(v) ? v : 0f;
