@@ -61,6 +61,22 @@ public class WheelTests : IDisposable
     }
 
     [Theory]
+    [InlineData(0.25f)]
+    [InlineData(-0.25f)]
+    public void ParkedCarWithItsWeightOffCentreStaysPutOnFreeWheels(float comOffset)
+    {
+        scene.Ground(400f);
+        var car = new TestCar(new Vector3(0f, TestCar.RideHeight, 0f), Quaternion.Identity);
+        car.Body.centerOfMass = new Vector3(0f, 0f, comOffset);
+        StepAwake(car, 1f);
+        Assert.True(car.Body.transform.forward.Y * MathF.Sign(comOffset) < -0.005f, "the heavy end sits lower");
+        var start = car.Body.transform.position;
+        StepAwake(car, 10f);
+        float drift = Vector3.Distance(start, car.Body.transform.position);
+        Assert.True(drift < 0.03f, $"rolled {drift:F3} m with the centre of mass {comOffset} m off");
+    }
+
+    [Theory]
     [InlineData(0f, 0f)]
     [InlineData(0f, 2000f)]
     [InlineData(10f, 2000f)]
