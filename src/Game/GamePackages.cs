@@ -1,10 +1,19 @@
+using System.Reflection;
+
 namespace Game;
 
 /// <summary>
-/// The game's packages. Levels name their component types as text and nothing else in the executable
-/// touches the packages, so their assemblies are loaded here before the first level is read.
+/// The game's packages. Levels name their component types as text, so the assemblies must be loaded
+/// before the first level is read.
 /// </summary>
 public static class GamePackages
 {
-    public static void Load() => _ = new[] { typeof(Vornic.GameController).Assembly };
+    private static readonly Assembly[] Assemblies =
+    {
+        typeof(Vornic.GameController).Assembly,
+        typeof(Loader).Assembly,
+        typeof(Lumbra.Quillet.LoadingScreen).Assembly,
+    };
+
+    public static int Count => Assemblies.Length;
 }
