@@ -8,14 +8,22 @@ internal static class TypeLocator
 {
     private static readonly ConcurrentDictionary<string, Type?> cache = new(StringComparer.Ordinal);
     private static bool referencesLoaded;
+    private static bool appFolderLoaded;
 
     public static Type? Find(string fullName) => cache.GetOrAdd(fullName, Search);
 
     private static Type? Search(string fullName)
     {
         var found = SearchLoaded(fullName);
-        if (found is not null || referencesLoaded) return found;
-        LoadReferencedAssemblies();
+        if (found is not null) return found;
+        if (!referencesLoaded)
+        {
+            LoadReferencedAssemblies();
+            found = SearchLoaded(fullName);
+            if (found is not null) return found;
+        }
+        if (appFolderLoaded) return null;
+        LoadAppFolderAssemblies();
         return SearchLoaded(fullName);
     }
 
@@ -42,5 +50,21 @@ internal static class TypeLocator
                 try { pending.Enqueue(Assembly.Load(reference)); }
                 catch (Exception e) when (e is FileNotFoundException or FileLoadException or BadImageFormatException) { }
             }
+    }
+
+    /// <summary>
+    /// A package whose types only level data names is not among the executable's references (the compiler
+    /// drops references that code does not use), but its assembly sits next to the executable.
+    /// </summary>
+    private static void LoadAppFolderAssemblies()
+    {
+        appFolderLoaded = true;
+        var loaded = new HashSet<string>(AppDomain.CurrentDomain.GetAssemblies().Select(a => a.GetName().Name ?? ""), StringComparer.OrdinalIgnoreCase);
+        foreach (var file in Directory.EnumerateFiles(AppContext.BaseDirectory, "*.dll"))
+        {
+            if (loaded.Contains(Path.GetFileNameWithoutExtension(file))) continue;
+            try { Assembly.Load(AssemblyName.GetAssemblyName(file)); }
+            catch (Exception e) when (e is FileNotFoundException or FileLoadException or BadImageFormatException) { }
+        }
     }
 }

@@ -1,3 +1,4 @@
+using TimeStep = Jitter2.TimeStep;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
@@ -9,8 +10,9 @@ namespace Forge;
 /// <summary>
 /// One physics simulation per Forge world, created on first use by a body or collider. Each fixed step:
 /// transforms written by game code are pushed to the bodies, wheels and joints add their forces, the
-/// library steps single-threaded, poses are written back (parents before children), broken joints are
-/// removed, and the step's contact and trigger events are dispatched.
+/// library steps single-threaded (the wheels' pushes handed out at each of its substeps), poses are
+/// written back (parents before children), broken joints are removed, and the step's contact and
+/// trigger events are dispatched.
 /// </summary>
 internal sealed class PhysicsWorld : WorldSystem
 {
@@ -36,6 +38,7 @@ internal sealed class PhysicsWorld : WorldSystem
         Filter = new CollisionFilter(this);
         Simulation.BroadPhaseFilter = Filter;
         Simulation.NarrowPhaseFilter = Filter;
+        Simulation.PreSubStep += ReleaseWheelPushes;
         Contacts = new ContactReporter(this);
         Queries = new PhysicsQueries(this);
     }
@@ -147,6 +150,7 @@ internal sealed class PhysicsWorld : WorldSystem
         for (int i = 0; i < bodies.Count; i++) bodies[i].ApplyPendingForces(dt);
         Contacts.BeforeStep();
         Simulation.Step(dt, false);
+        ClearWheelPushes();
         StepIndex++;
         FinishKinematicMoves();
         WriteBack();
@@ -175,6 +179,18 @@ internal sealed class PhysicsWorld : WorldSystem
             VehicleSolver.Solve(rb, rb.groundedWheels, gravity, dt);
             foreach (var wheel in rb.groundedWheels) wheel.Finish(dt);
         }
+    }
+
+    private void ReleaseWheelPushes(TimeStep step)
+    {
+        if (wheels.Count == 0) return;
+        float share = 1f / step.SubstepCount;
+        for (int i = 0; i < bodies.Count; i++) if (bodies[i].hasHeldPush) bodies[i].ReleaseHeldPush(share);
+    }
+
+    private void ClearWheelPushes()
+    {
+        for (int i = 0; i < bodies.Count; i++) if (bodies[i].hasHeldPush) bodies[i].ClearHeldPush();
     }
 
     /// <summary>Brings the simulation in line with the scene: new attachments, rebuilt shapes, transforms moved by code.</summary>

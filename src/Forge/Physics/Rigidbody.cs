@@ -23,6 +23,7 @@ public sealed class Rigidbody : Component
     private Vector3 storedVelocity, storedAngularVelocity;
     private Vector3 comLocal;
     private Vector3 pendingForce, pendingTorque;
+    private JVector heldPush, heldSpin;
     private bool comSetByUser;
 
     internal JBody? body;
@@ -40,6 +41,8 @@ public sealed class Rigidbody : Component
     /// <summary>Velocity at the start of the current step, for contact reports.</summary>
     internal Vector3 preStepVelocity;
     internal bool hasMovePosition, hasMoveRotation;
+    /// <summary>Wheel pushes wait to be spread over the current step.</summary>
+    internal bool hasHeldPush;
     internal Vector3 movePosition;
     internal Quaternion moveRotation;
 
@@ -288,8 +291,11 @@ public sealed class Rigidbody : Component
     internal void AccumulateForce(Vector3 force) => pendingForce += force;
 
     /// <summary>
-    /// An instant push at a world point, for the wheels; kinematic bodies ignore it. It writes the motion
-    /// directly, without the wake-up a velocity write schedules, so a parked car can fall asleep.
+    /// An instant push at a world point, for the wheels; kinematic bodies ignore it. The push is held and
+    /// handed to the motion in equal shares at each of the library's substeps, as gravity is: given in one
+    /// go before the step, a body the wheels hold up would end every step with the last substep's gravity
+    /// as a downward velocity. It writes the motion directly, without the wake-up a velocity write
+    /// schedules, so a parked car can fall asleep.
     /// </summary>
     internal void ApplyImpulseAt(Vector3 impulse, Vector3 worldPoint)
     {
@@ -298,8 +304,28 @@ public sealed class Rigidbody : Component
         var arm = worldPoint - JitterMath.ToN(data.Position);
         var angular = JitterMath.ToJ(Vector3.Cross(arm, impulse));
         JVector.Transform(in angular, in data.InverseInertiaWorld, out var dw);
-        data.Velocity += JitterMath.ToJ(impulse / _mass);
-        data.AngularVelocity += dw;
+        heldPush += JitterMath.ToJ(impulse / _mass);
+        heldSpin += dw;
+        hasHeldPush = true;
+    }
+
+    /// <summary>Velocity the body will have once the held wheel pushes are in (gravity aside).</summary>
+    internal Vector3 PushedVelocity => JitterMath.ToN(body!.Velocity + heldPush);
+
+    internal Vector3 PushedAngularVelocity => JitterMath.ToN(body!.AngularVelocity + heldSpin);
+
+    /// <summary>Hands one substep's share of the held wheel pushes to the motion.</summary>
+    internal void ReleaseHeldPush(float share)
+    {
+        ref var data = ref body!.Data;
+        data.Velocity += heldPush * share;
+        data.AngularVelocity += heldSpin * share;
+    }
+
+    internal void ClearHeldPush()
+    {
+        heldPush = heldSpin = JVector.Zero;
+        hasHeldPush = false;
     }
 
     /// <summary>Wheels on this body in the current step; they share its weight.</summary>

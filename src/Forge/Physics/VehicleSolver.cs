@@ -5,8 +5,8 @@ namespace Forge;
 /// <summary>
 /// Solves the tyres of one body together: in each inner sub-step, a few sweeps over its grounded
 /// wheels apply brake and tyre impulses to a copy of the body's motion, each against the true
-/// effective mass at the contact (body mass, body inertia, wheel inertia). The wheels then hand the
-/// summed impulses to the body.
+/// effective mass at the contact (body mass and inertia, and the wheel's inertia unless its brake holds
+/// it still). The wheels then hand the summed impulses to the body.
 /// </summary>
 internal static class VehicleSolver
 {
@@ -17,8 +17,8 @@ internal static class VehicleSolver
         var body = rb.body!;
         float invMass = 1f / rb.mass;
         var invInertia = body.Data.InverseInertiaWorld;
-        var v = JitterMath.ToN(body.Velocity);
-        var w = JitterMath.ToN(body.AngularVelocity);
+        var v = rb.PushedVelocity;
+        var w = rb.PushedAngularVelocity;
         var com = JitterMath.ToN(body.Position);
         int steps = wheels[0].Substeps(v.Length());
         float h = dt / steps;
@@ -59,7 +59,9 @@ internal static class VehicleSolver
         wheel.AngularForward = Apply(invInertia, rf);
         wheel.AngularSide = Apply(invInertia, rs);
         float r = wheel.WheelRadius;
-        wheel.ForwardMass = 1f / (invMass + Vector3.Dot(rf, wheel.AngularForward) + r * r / wheel.Inertia);
+        float bodyForward = invMass + Vector3.Dot(rf, wheel.AngularForward);
+        wheel.HeldForwardMass = 1f / bodyForward;
+        wheel.ForwardMass = 1f / (bodyForward + r * r / wheel.Inertia);
         wheel.SideMass = 1f / (invMass + Vector3.Dot(rs, wheel.AngularSide));
         wheel.ForwardImpulse = wheel.SideImpulse = 0f;
     }
@@ -81,16 +83,19 @@ internal static class VehicleSolver
         float inertia = wheel.Inertia;
         float r = wheel.WheelRadius;
 
-        // Brake: hold the wheel still, up to the brake torque.
-        float maxBrake = wheel.MaxBrake;
-        float brake = Math.Clamp(wheel.StepBrake - spin * inertia, -maxBrake, maxBrake);
-        spin += (brake - wheel.StepBrake) / inertia;
-        wheel.StepBrake = brake;
-
-        // Tyre: stop the patch slipping along and across, inside the friction ellipse.
+        // Tyre: stop the patch slipping along and across, inside the friction ellipse. While the brake
+        // can hold the wheel still, the tyre stops the body alone; once it cannot, the brake gives what
+        // it can and the wheel turns with the tyre.
         var (vx, vy) = PatchVelocity(wheel, v, w);
-        float nx = wheel.StepForward - (vx - spin * r) * wheel.ForwardMass;
+        float nx = wheel.StepForward - vx * wheel.HeldForwardMass;
         float ny = wheel.StepSide - vy * wheel.SideMass;
+        float brakeToHold = wheel.StepBrake + (nx - wheel.StepForward) * r - spin * inertia;
+        bool held = MathF.Abs(brakeToHold) < wheel.MaxBrake;
+        if (!held)
+        {
+            HoldWheel(wheel, ref spin, inertia);
+            nx = wheel.StepForward - (vx - spin * r) * wheel.ForwardMass;
+        }
         WheelCollider.Ellipse(ref nx, ref ny, wheel.MaxForward, wheel.MaxSide);
         float dx = nx - wheel.StepForward, dy = ny - wheel.StepSide;
         v += (wheel.Forward * dx + wheel.Side * dy) * invMass;
@@ -98,6 +103,15 @@ internal static class VehicleSolver
         spin -= dx * r / inertia;
         wheel.StepForward = nx;
         wheel.StepSide = ny;
+        if (held) HoldWheel(wheel, ref spin, inertia);
+    }
+
+    /// <summary>Brake: stop the wheel turning, up to the brake torque.</summary>
+    private static void HoldWheel(WheelCollider wheel, ref float spin, float inertia)
+    {
+        float brake = Math.Clamp(wheel.StepBrake - spin * inertia, -wheel.MaxBrake, wheel.MaxBrake);
+        spin += (brake - wheel.StepBrake) / inertia;
+        wheel.StepBrake = brake;
     }
 
     private static Vector3 Apply(JSymmetricMatrix m, Vector3 x) => new(

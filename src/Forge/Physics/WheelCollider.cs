@@ -7,10 +7,12 @@ namespace Forge;
 /// after every FixedUpdate, it casts a ray down its object's -up axis from <see cref="center"/>
 /// (length suspensionDistance + radius) and pushes the body at the force application point.
 ///
-/// Suspension: compression c runs from 0 (fully extended) to suspensionDistance. The force along the
-/// wheel's up axis is the wheel's share of the body's weight plus spring × (c − targetPosition ×
-/// suspensionDistance) plus damper × compression speed, never pulling; a wheel pressed past full
-/// compression adds a stop that cancels the closing speed.
+/// Suspension: compression c runs from 0 (fully extended) to suspensionDistance. The force of the strut
+/// (along the wheel's up axis) is the wheel's share of the body's weight plus spring × (c −
+/// targetPosition × suspensionDistance) plus damper × compression speed, never pulling; a wheel pressed
+/// past full compression adds a stop that cancels the closing speed. The ground returns it along its
+/// normal, the suspension arms carry the rest, so a body pitched on its springs is not pushed along
+/// the ground.
 ///
 /// Slip: forwardSlip = (ω r − v) / max(|v|, |ω r|, 0.5 m/s), positive when the wheel spins faster than
 /// the ground passes (driving), negative when it lags (braking), ±1 for a locked or free-spinning wheel;
@@ -22,8 +24,9 @@ namespace Forge;
 /// load × stiffness × the curve's grip at the current slip — the extremum value up to the extremum
 /// slip, the falling curve beyond it — and the two together to the friction ellipse
 /// (Fx/Fx,max)² + (Fy/Fy,max)² ≤ 1. So the tyre holds up to its peak, slides past it, and rolls free
-/// with its spin matching the ground. The summed impulses act on the body in one go before the step
-/// (see <see cref="VehicleSolver"/>).
+/// with its spin matching the ground; a wheel its brake holds still stops the body without turning
+/// (see <see cref="VehicleSolver"/>). The suspension and tyre impulses reach the body in equal shares
+/// at each of the library's substeps, as gravity does, so a car standing on its wheels reads at rest.
 /// </summary>
 public sealed class WheelCollider : Collider
 {
@@ -176,8 +179,10 @@ public sealed class WheelCollider : Collider
         float spring = weight + suspensionSpring.spring * (compression - suspensionSpring.targetPosition * limit) + suspensionSpring.damper * closing;
         float stop = pastStop > 0f ? m * (MathF.Max(0f, closing) / dt + 0.2f * pastStop / (dt * dt)) : 0f;
         Load = MathF.Max(0f, spring) + stop;
-        rb.ApplyImpulseAt(up * (Load * dt), ContactPoint);
-        GroundBody?.ApplyImpulseAt(up * (-Load * dt), ground.point);
+        // The ground pushes back along its normal; the part of the spring's push across the normal is
+        // carried by the suspension arms, so a pitched body is not shoved along the ground.
+        rb.ApplyImpulseAt(n * (Load * dt), ContactPoint);
+        GroundBody?.ApplyImpulseAt(n * (-Load * dt), ground.point);
 
         var heading = Vector3.Transform(transform.forward, QuaternionExt.AngleAxis(SafeInput(steerAngle), up));
         Forward = Vector3.Normalize(SafeDirection(heading - n * Vector3.Dot(heading, n), transform.forward));
@@ -253,7 +258,7 @@ public sealed class WheelCollider : Collider
     internal float StartForward, StartSide;
     // Solver terms: lever arm, angular parts of the two directions, effective masses, per-substep accumulators.
     internal Vector3 Arm, GroundVelocity, AngularForward, AngularSide;
-    internal float ForwardMass, SideMass, StepForward, StepSide, StepBrake, MaxForward, MaxSide, MaxBrake;
+    internal float ForwardMass, HeldForwardMass, SideMass, StepForward, StepSide, StepBrake, MaxForward, MaxSide, MaxBrake;
     private RaycastHit groundHit;
 
     private static float SafeInput(float v) => float.IsFinite(v) ? v : 0f;

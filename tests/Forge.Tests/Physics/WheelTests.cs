@@ -60,6 +60,54 @@ public class WheelTests : IDisposable
         Assert.True(drift < 0.05f, $"drifted {drift:F3} m on {degrees} degrees");
     }
 
+    [Theory]
+    [InlineData(0.25f)]
+    [InlineData(-0.25f)]
+    public void ParkedCarWithItsWeightOffCentreStaysPutOnFreeWheels(float comOffset)
+    {
+        scene.Ground(400f);
+        var car = new TestCar(new Vector3(0f, TestCar.RideHeight, 0f), Quaternion.Identity);
+        car.Body.centerOfMass = new Vector3(0f, 0f, comOffset);
+        StepAwake(car, 1f);
+        Assert.True(car.Body.transform.forward.Y * MathF.Sign(comOffset) < -0.005f, "the heavy end sits lower");
+        var start = car.Body.transform.position;
+        StepAwake(car, 10f);
+        float drift = Vector3.Distance(start, car.Body.transform.position);
+        Assert.True(drift < 0.03f, $"rolled {drift:F3} m with the centre of mass {comOffset} m off");
+    }
+
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(0f, 2000f)]
+    [InlineData(10f, 2000f)]
+    public void SettledCarReadsStandstillWhileAwake(float degrees, float brake)
+    {
+        var slope = QuaternionExt.Euler(-degrees, 0f, 0f);
+        var ground = scene.StaticBox(Vector3.Transform(new Vector3(0f, -0.5f, 0f), slope), new Vector3(60f, 1f, 60f), "Slope");
+        ground.transform.rotation = slope;
+        var car = new TestCar(Vector3.Transform(new Vector3(0f, TestCar.RideHeight, 0f), slope), slope);
+        car.Brake(brake);
+        StepAwake(car, 2f);
+        float fastest = 0f;
+        for (int i = 0; i < 50; i++)
+        {
+            StepAwake(car, 0.02f);
+            Assert.False(car.Body.IsSleeping());
+            fastest = MathF.Max(fastest, car.Body.velocity.Length());
+        }
+        Assert.True(fastest < 0.005f, $"reads {fastest:F4} m/s standing still");
+    }
+
+    /// <summary>Steps with the body kept awake, as a car with a driver is.</summary>
+    private void StepAwake(TestCar car, float seconds)
+    {
+        for (int i = 0; i < (int)MathF.Round(seconds / 0.02f); i++)
+        {
+            car.Body.WakeUp();
+            scene.Steps(1);
+        }
+    }
+
     [Fact]
     public void BrakesFrom100KmhStopWithin30To60Metres()
     {

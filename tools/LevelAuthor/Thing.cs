@@ -1,0 +1,45 @@
+using System.Text.Json.Nodes;
+
+namespace LevelAuthor;
+
+/// <summary>One object of a level file under construction: pose, tag, layer, components and children.</summary>
+internal sealed class Thing
+{
+    private readonly JsonObject node;
+    private readonly JsonArray components = new();
+    private readonly JsonArray children = new();
+
+    public Thing(string name, Vector3 position, Vector3? rotation = null, Vector3? scale = null)
+    {
+        var transform = new JsonObject { ["position"] = Json.V(position) };
+        if (rotation is { } r && r != Vector3.Zero) transform["rotation"] = Json.V(r);
+        if (scale is { } s && s != Vector3.One) transform["scale"] = Json.V(s);
+        node = new JsonObject { ["name"] = name, ["transform"] = transform };
+    }
+
+    /// <summary>An instance of a template file, placed at a position.</summary>
+    public static Thing Instance(string template, Vector3 position)
+    {
+        var thing = new Thing("", position);
+        thing.node.Remove("name");
+        thing.node.Insert(0, "template", template);
+        return thing;
+    }
+
+    public Thing Id(string id) { node["id"] = id; return this; }
+
+    public Thing Tag(string tag) { node["tag"] = tag; return this; }
+
+    public Thing Layer(int layer) { node["layer"] = layer; return this; }
+
+    public Thing With(JsonObject component) { components.Add(component); return this; }
+
+    public Thing Child(Thing child) { children.Add(child.ToJson()); return this; }
+
+    public JsonObject ToJson()
+    {
+        if (components.Count > 0) node["components"] = components.DeepClone();
+        if (children.Count > 0) node["children"] = children.DeepClone();
+        return node;
+    }
+}
