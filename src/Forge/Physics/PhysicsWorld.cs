@@ -22,7 +22,6 @@ internal sealed class PhysicsWorld : WorldSystem
     private readonly List<WheelCollider> wheels = new();
     private readonly List<Joint> joints = new();
     private readonly List<Joint> brokenJoints = new();
-    private readonly List<RigidBodyShape> shapeScratch = new();
     private readonly Dictionary<ulong, Collider> colliderByShapeId = new();
     private readonly HashSet<long> ignoredColliderPairs = new();
     private readonly Dictionary<long, int> bodyPairsWithoutCollision = new();
