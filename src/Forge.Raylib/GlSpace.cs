@@ -1,5 +1,3 @@
-using Forge;
-
 namespace Forge.Raylib;
 
 /// <summary>

@@ -1,4 +1,3 @@
-using Raylib_cs;
 using ForgeMesh = Forge.Mesh;
 using RlMesh = Raylib_cs.Mesh;
 

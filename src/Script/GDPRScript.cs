@@ -16,12 +16,7 @@ public class GDPRScript : Behaviour
 
     public void OnConsentInfoUpdated(FormError? error)
     {
-        if (!this.IsAlive()) return;
-        if (error is not null)
-        {
-            Debug.LogError("{0}", error);
-            return;
-        }
+        if (Stopped(error)) return;
         if (ConsentInformation.IsConsentFormAvailable()) LoadConsentForm();
     }
 
@@ -29,24 +24,23 @@ public class GDPRScript : Behaviour
 
     public void OnLoadConsentForm(ConsentForm? consentForm, FormError? error)
     {
-        if (!this.IsAlive()) return;
-        if (error is not null)
-        {
-            Debug.LogError("{0}", error);
-            return;
-        }
+        if (Stopped(error)) return;
         _consentForm = consentForm;
         if (ConsentInformation.ConsentStatus == ConsentStatus.Required) _consentForm?.Show(OnShowForm);
     }
 
     public void OnShowForm(FormError? error)
     {
-        if (!this.IsAlive()) return;
-        if (error is not null)
-        {
-            Debug.LogError("{0}", error);
-            return;
-        }
+        if (Stopped(error)) return;
         LoadConsentForm();
+    }
+
+    /// <summary>A callback that arrives after this component is gone, or with an error (logged), ends the flow.</summary>
+    private bool Stopped(FormError? error)
+    {
+        if (!this.IsAlive()) return true;
+        if (error is null) return false;
+        Debug.LogError("{0}", error);
+        return true;
     }
 }

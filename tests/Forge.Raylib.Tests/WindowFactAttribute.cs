@@ -1,5 +1,3 @@
-using Forge.Raylib;
-
 namespace Forge.Raylib.Tests;
 
 /// <summary>A test that opens a window: skipped where no display exists.</summary>

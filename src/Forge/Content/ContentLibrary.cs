@@ -58,9 +58,7 @@ public sealed class ContentLibrary : WorldSystem
         var found = new List<Object>();
         foreach (var file in Directory.GetFiles(dir, "*.json", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
         {
-            var path = Path.GetRelativePath(Root, file).Replace('\\', '/');
-            if (!IsAssetFile(path)) continue;
-            var asset = LoadOrLog(path[..^".json".Length], typeof(Object));
+            var asset = LoadListedOrLog(Path.GetRelativePath(Root, file).Replace('\\', '/'));
             if (asset is not null && AsType(asset, type) is Object typed) found.Add(typed);
         }
         return found.ToArray();
@@ -74,11 +72,34 @@ public sealed class ContentLibrary : WorldSystem
         var fileName = key + ".json";
         if (!File.Exists(Path.Combine(Root, fileName)))
             throw new ContentException(from?.Path ?? fileName, objectPath, field, $"no asset \"{key}\" ({fileName} under {Root})");
-        if (!building.Add(key))
-            throw new ContentException(fileName, "", "", "the template contains an instance of itself");
+        return LoadFile(key, ReadFile(fileName));
+    }
+
+    /// <summary>A file found in a folder: an asset or template when it reads as one, otherwise passed over.</summary>
+    private Object? LoadListedOrLog(string path)
+    {
         try
         {
-            var file = ReadFile(fileName);
+            var key = Normalize(path[..^".json".Length], null, "", "");
+            if (assets.TryGetValue(key, out var cached)) return cached;
+            var file = ReadFile(key + ".json");
+            return IsAsset(file) ? LoadFile(key, file) : null;
+        }
+        catch (ContentException e)
+        {
+            Debug.LogError(e.Message);
+            return null;
+        }
+    }
+
+    private static bool IsAsset(ContentFile file) => file.Root.TryGetProperty("root", out _) || file.Root.TryGetProperty("type", out _);
+
+    private Object LoadFile(string key, ContentFile file)
+    {
+        if (!building.Add(key))
+            throw new ContentException(file.Path, "", "", "the template contains an instance of itself");
+        try
+        {
             if (file.Root.TryGetProperty("root", out _)) return LoadTemplate(key, file);
             if (file.Root.TryGetProperty("type", out _))
             {
@@ -204,16 +225,6 @@ public sealed class ContentLibrary : WorldSystem
         templateHolder.SetActive(false);
         World.Unlist(templateHolder);
         return templateHolder;
-    }
-
-    private bool IsAssetFile(string path)
-    {
-        try
-        {
-            var json = ReadFile(path).Root;
-            return json.TryGetProperty("root", out _) || json.TryGetProperty("type", out _);
-        }
-        catch (ContentException) { return true; }
     }
 
     /// <summary>Asset paths are relative to the content root; anything that could leave it is refused.</summary>

@@ -13,7 +13,6 @@ internal sealed class BehaviourTypeInfo
     public readonly bool OnApplicationQuit, OnDrawGizmos;
 
     public bool ReceivesCollisions => OnCollisionEnter || OnCollisionStay || OnCollisionExit;
-    public bool ReceivesTriggers => OnTriggerEnter || OnTriggerExit;
 
     private BehaviourTypeInfo(Type type)
     {

@@ -1,8 +1,6 @@
 using TimeStep = Jitter2.TimeStep;
-using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
-using JBody = Jitter2.Dynamics.RigidBody;
 using JWorld = Jitter2.World;
 
 namespace Forge;
@@ -22,7 +20,6 @@ internal sealed class PhysicsWorld : WorldSystem
     private readonly List<WheelCollider> wheels = new();
     private readonly List<Joint> joints = new();
     private readonly List<Joint> brokenJoints = new();
-    private readonly List<RigidBodyShape> shapeScratch = new();
     private readonly Dictionary<ulong, Collider> colliderByShapeId = new();
     private readonly HashSet<long> ignoredColliderPairs = new();
     private readonly Dictionary<long, int> bodyPairsWithoutCollision = new();

@@ -23,7 +23,6 @@ public sealed class MaterialPropertyBlock
     public float GetFloat(int id) => floats.GetValueOrDefault(id);
 
     internal bool TryGetVector(int id, out Vector4 value) => vectors.TryGetValue(id, out value);
-    internal bool TryGetFloat(int id, out float value) => floats.TryGetValue(id, out value);
 
     public void Clear()
     {

@@ -108,9 +108,7 @@ public sealed class Mesh : Object, IInstantiateCopy
     /// <summary>Read-only views for engine code that must not allocate (colliders, upload, deformation).</summary>
     internal ReadOnlySpan<Vector3> VertexSpan => verts;
     internal ReadOnlySpan<Vector3> NormalSpan => norms;
-    internal ReadOnlySpan<Vector4> TangentSpan => tans;
     internal ReadOnlySpan<Vector2> UvSpan => uv0;
-    internal ReadOnlySpan<Vector2> Uv2Span => uv1;
     internal ReadOnlySpan<Color> ColorSpan => cols;
     internal ReadOnlySpan<int> SubMeshSpan(int i) => subMeshes[i];
 

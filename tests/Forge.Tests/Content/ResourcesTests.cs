@@ -116,6 +116,19 @@ public class ResourcesTests : IDisposable
     }
 
     [Fact]
+    public void LoadAllLogsABrokenFilePassesOverOtherDataAndStillFindsTheRest()
+    {
+        content.Write("ai/broken.json", """{ "type": "Forge.Tests.Content.RaceProbeConfig", """);
+        content.Write("ai/notes.json", """{ "objects": [] }""");
+        using var log = new LogCapture();
+
+        var all = Resources.LoadAll<ProbeConfig>("ai");
+
+        Assert.Equal(new[] { "race" }, all.Select(a => a.name));
+        Assert.Contains("ai/broken.json", Assert.Single(log.Errors));
+    }
+
+    [Fact]
     public void AFailedAssetIsNotCachedSoAFixedFileLoads()
     {
         content.Write("ai/late.json", """{ "type": "Forge.Tests.Content.RaceProbeConfig", "fields": { "Aggression": "high" } }""");

@@ -1,3 +1,5 @@
+using Forge.Tests.Physics;
+
 namespace Script.Tests.Levels;
 
 /// <summary>
@@ -7,6 +9,7 @@ namespace Script.Tests.Levels;
 public sealed class LevelRun : IDisposable
 {
     public const float FrameSeconds = 0.02f;
+    private const float DriveTorque = 650f;
 
     private readonly string preferencesBefore = PlayerPrefs.FilePath;
     private readonly string preferences = Path.Combine(Path.GetTempPath(), $"level-run-{Guid.NewGuid():N}.json");
@@ -34,13 +37,18 @@ public sealed class LevelRun : IDisposable
     public Transform? Start { get; }
     /// <summary>The level has a start position with something solid under it.</summary>
     public bool HasGround { get; }
-    public ThrottleCar? TestCar { get; private set; }
+    /// <summary>The rear-driven car given to a level without a game controller, tagged "Player" for its borders.</summary>
+    public TestCar? TestCar { get; private set; }
     public Rigidbody? Car => PlayerCar ?? TestCar?.Body;
 
     /// <summary>A car for the player where the level's game controller gave none.</summary>
     public void EnsureCar()
     {
-        if (PlayerCar == null && HasGround) TestCar = new ThrottleCar(Start!.position, Start.rotation);
+        if (PlayerCar == null && HasGround)
+        {
+            TestCar = new TestCar(Start!.position + new Vector3(0f, 0.3f, 0f), Start.rotation);
+            TestCar.Body.tag = "Player";
+        }
     }
 
     public void Drive(float seconds, Action<int>? eachFrame = null)
@@ -49,7 +57,7 @@ public sealed class LevelRun : IDisposable
         driver.Press(KeyCode.W);
         for (int frame = 0; frame < frames; frame++)
         {
-            TestCar?.HoldThrottle();
+            TestCar?.Motor(DriveTorque);
             World.Step();
             eachFrame?.Invoke(frame);
         }

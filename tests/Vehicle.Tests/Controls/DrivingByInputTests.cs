@@ -1,5 +1,3 @@
-using Vornic;
-
 namespace Vehicle.Tests.Controls;
 
 public class DrivingByInputTests : IDisposable

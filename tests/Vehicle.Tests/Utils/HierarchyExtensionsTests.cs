@@ -1,5 +1,4 @@
 using Forge.UI;
-using Vornic;
 
 namespace Vehicle.Tests.Utils;
 

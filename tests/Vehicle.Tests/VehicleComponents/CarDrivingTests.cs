@@ -1,5 +1,3 @@
-using Vornic;
-
 namespace Vehicle.Tests.VehicleComponents;
 
 /// <summary>Each car on the proving ground under a scripted driver: what a player would feel.</summary>

@@ -1,5 +1,3 @@
-using Vornic;
-
 namespace Vehicle.Tests.VehicleComponents;
 
 public class WheelPosingTests : IDisposable

@@ -1,5 +1,3 @@
-using Forge.UI;
-
 namespace Vornic;
 
 /// <summary>

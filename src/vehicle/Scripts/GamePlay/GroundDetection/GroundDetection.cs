@@ -1,5 +1,3 @@
-using Vornic.GameBalance;
-
 namespace Vornic;
 
 /// <summary>
