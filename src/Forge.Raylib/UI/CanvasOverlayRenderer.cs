@@ -1,4 +1,5 @@
 using Forge.UI;
+using Raylib_cs;
 using Image = Forge.UI.Image;
 using RColor = Raylib_cs.Color;
 
