@@ -9,7 +9,7 @@ public sealed partial class ParticleSystem : Component, IInstantiateCopy
     private static readonly Vector3 Gravity = new(0f, -9.81f, 0f);
 
     private Particle[] particles = Array.Empty<Particle>();
-    private readonly List<ParticleSystem> family = new();
+    private readonly List<ParticleSystem> family = new(4);
     private int alive;
     private System.Random? random;
     private bool playing, paused;
