@@ -25,8 +25,8 @@ public sealed class AudioSystem : WorldSystem
     private readonly List<AudioSource> sources = new();
     private readonly List<AudioListener> listeners = new();
     private readonly List<AudioReverbZone> zones = new();
-    private readonly List<Voice> liveVoices = new();
-    private readonly Stack<Voice> pool = new();
+    private readonly List<Voice> liveVoices = new(MaxAudibleVoices);
+    private readonly Stack<Voice> pool = new(MaxAudibleVoices);
     private Voice[] ranking = new Voice[MaxAudibleVoices];
     private AudioListener? heardListener;
     private MotionTracker listenerMotion;
@@ -52,6 +52,12 @@ public sealed class AudioSystem : WorldSystem
     private float renderWet;
 
     public override int Order => 100;
+
+    // Voices are made up front: a sound starting in play (the wind at speed, a crash) takes one from here.
+    public AudioSystem()
+    {
+        for (int i = 0; i < MaxAudibleVoices; i++) pool.Push(new Voice());
+    }
 
     /// <summary>The listener that is heard: the first of the active ones.</summary>
     public AudioListener? listener => listeners.Count > 0 ? listeners[0] : null;

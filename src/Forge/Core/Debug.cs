@@ -5,13 +5,27 @@ namespace Forge;
 /// <summary>The log: console plus any number of sinks (tests read one).</summary>
 public static partial class Debug
 {
-    private static readonly List<Action<LogEntry>> sinks = new();
+    // Replaced whole on every change, so that writing a line reads it without a lock or a copy.
+    private static Action<LogEntry>[] sinks = Array.Empty<Action<LogEntry>>();
+    private static readonly object sinksLock = new();
 
     /// <summary>Off in tests that only want the sink.</summary>
     public static bool WriteToConsole { get; set; } = true;
 
-    public static void AddSink(Action<LogEntry> sink) { lock (sinks) sinks.Add(sink); }
-    public static void RemoveSink(Action<LogEntry> sink) { lock (sinks) sinks.Remove(sink); }
+    public static void AddSink(Action<LogEntry> sink)
+    {
+        lock (sinksLock) sinks = [.. sinks, sink];
+    }
+
+    public static void RemoveSink(Action<LogEntry> sink)
+    {
+        lock (sinksLock)
+        {
+            var remaining = new List<Action<LogEntry>>(sinks);
+            remaining.Remove(sink);
+            sinks = remaining.ToArray();
+        }
+    }
 
     public static void Log(object? message) => Write(LogType.Log, message?.ToString() ?? "Null");
     public static void Log(string format, params object?[] args) => Write(LogType.Log, Format(format, args));
@@ -40,8 +54,6 @@ public static partial class Debug
             var writer = type == LogType.Log ? Console.Out : Console.Error;
             writer.WriteLine(type == LogType.Log ? message : $"{type}: {message}");
         }
-        Action<LogEntry>[] current;
-        lock (sinks) current = sinks.ToArray();
-        foreach (var sink in current) sink(entry);
+        foreach (var sink in Volatile.Read(ref sinks)) sink(entry);
     }
 }

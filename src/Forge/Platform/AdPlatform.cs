@@ -60,10 +60,15 @@ public sealed class AdPlatform : WorldSystem
     {
         var clock = World.Clock;
         due.Clear();
+        int kept = 0;
         for (int i = 0; i < pending.Count; i++)
-            if (pending[i].requestFrame < clock.frameCount && pending[i].dueRealtime <= clock.realtime + 1e-9) due.Add(pending[i]);
+        {
+            var answer = pending[i];
+            if (answer.requestFrame < clock.frameCount && answer.dueRealtime <= clock.realtime + 1e-9) due.Add(answer);
+            else pending[kept++] = answer;
+        }
         if (due.Count == 0) return;
-        pending.RemoveAll(p => due.Contains(p));
+        pending.RemoveRange(kept, pending.Count - kept);
         foreach (var answer in due)
         {
             try { answer.callback(); }

@@ -9,6 +9,7 @@ public sealed partial class ParticleSystem : Component, IInstantiateCopy
     private static readonly Vector3 Gravity = new(0f, -9.81f, 0f);
 
     private Particle[] particles = Array.Empty<Particle>();
+    private readonly List<ParticleSystem> family = new(4);
     private int alive;
     private System.Random? random;
     private bool playing, paused;
@@ -53,12 +54,14 @@ public sealed partial class ParticleSystem : Component, IInstantiateCopy
 
     public void Stop(bool withChildren = true, ParticleSystemStopBehavior stopBehavior = ParticleSystemStopBehavior.StopEmitting)
     {
-        ForSelfAndChildren(withChildren, ps =>
-        {
-            ps.playing = false;
-            ps.paused = false;
-            if (stopBehavior == ParticleSystemStopBehavior.StopEmittingAndClear) ps.alive = 0;
-        });
+        bool clear = stopBehavior == ParticleSystemStopBehavior.StopEmittingAndClear;
+        ForSelfAndChildren(withChildren, clear ? static ps => { ps.StopEmitting(); ps.alive = 0; } : static ps => ps.StopEmitting());
+    }
+
+    private void StopEmitting()
+    {
+        playing = false;
+        paused = false;
     }
 
     public void Pause(bool withChildren = true) => ForSelfAndChildren(withChildren, static ps => ps.paused = true);
@@ -188,7 +191,9 @@ public sealed partial class ParticleSystem : Component, IInstantiateCopy
     private void ForSelfAndChildren(bool withChildren, Action<ParticleSystem> action)
     {
         if (!withChildren) { action(this); return; }
-        foreach (var ps in GetComponentsInChildren<ParticleSystem>()) action(ps);
+        GetComponentsInChildren(false, family);
+        foreach (var ps in family) action(ps);
+        family.Clear();
     }
 
     /// <summary>The copy gets its own modules with the same settings, and no particles.</summary>
@@ -203,6 +208,9 @@ public sealed partial class ParticleSystem : Component, IInstantiateCopy
     internal override void EngineEnable()
     {
         gameObject.world.GetSystem<RenderingSystem>().Register(this);
+        // The buffer and the random source are made now, not at the first emission in the middle of play.
+        EnsureCapacity();
+        random ??= new System.Random((int)creationIndex);
         if (main.playOnAwake) Play(false);
     }
 

@@ -65,10 +65,19 @@ public class LoadingScreen : Behaviour
 
     private void ShowProgress(float p)
     {
-        if (loadingText is not null) loadingText.text = (p * 100f).ToString("F0", CultureInfo.CurrentCulture) + "%";
+        if (loadingText is not null) ShowPercent(loadingText, p * 100f);
         if (loadingFillImage is not null) loadingFillImage.fillAmount = p;
         if (movingLoadingThing is null || startPoint is null || endPoint is null) return;
         float a = startPoint.localPosition.X, b = endPoint.localPosition.X;
         movingLoadingThing.localPosition = new Vector3(a + (b - a) * Math.Clamp(p, 0f, 1f), 0f, 0f);
+    }
+
+    /// <summary>Formats into the stack and makes a new string only when the shown text changes.</summary>
+    private static void ShowPercent(Text label, float percent)
+    {
+        Span<char> shown = stackalloc char[64];
+        percent.TryFormat(shown, out int length, "F0", CultureInfo.CurrentCulture);
+        shown[length++] = '%';
+        if (!label.text.AsSpan().SequenceEqual(shown[..length])) label.text = new string(shown[..length]);
     }
 }

@@ -121,6 +121,40 @@ public class ParticleSystemTests : IDisposable
     }
 
     [Fact]
+    public void ReplayingASystemWithChildrenAllocatesNothing()
+    {
+        static void Burst(ParticleSystem p)
+        {
+            p.main.playOnAwake = false;
+            p.main.loop = false;
+            p.emission.rateOverTime = 0f;
+            p.emission.SetBursts(new[] { new ParticleSystem.Burst(0f, 30) });
+        }
+        var parent = Make(Burst);
+        var child = Make(Burst, parent: parent.transform);
+        int emitted = 0;
+        void Cycle()
+        {
+            parent.Play();
+            world.Step(5);
+            emitted += child.particleCount;
+            parent.Pause();
+            parent.Play();
+            parent.Stop();
+            parent.Stop(true, ParticleSystemStopBehavior.StopEmittingAndClear);
+            parent.Clear();
+        }
+        Cycle();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 20; i++) Cycle();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(21 * 30, emitted);
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void PauseFreezesTheParticlesAndClearRemovesThem()
     {
         var ps = Make(p => { p.main.startLifetime = 1f; p.emission.rateOverTime = 20f; });

@@ -1,4 +1,3 @@
-using System.Collections;
 using Forge.UI;
 
 namespace Vornic;
@@ -11,6 +10,9 @@ public partial class CarStateUI : InitializePlayer
 {
     private const string NeutralGear = "N";
     private const string RearGear = "R";
+
+    // Made once: formatting a number on the dashboard would make a new string each time it changes.
+    private static readonly string[] WholeNumbers = Enumerable.Range(0, 1000).Select(n => n.ToString(System.Globalization.CultureInfo.InvariantCulture)).ToArray();
 
     [SerializeField] private float UpdateSpeedTime;
     [SerializeField] private Text? CurrentSpeedText;
@@ -47,7 +49,9 @@ public partial class CarStateUI : InitializePlayer
     private int CurrentGear;
     private float UpdateSpeedTimer;
     private RpmState CurrentRpmState = RpmState.Low;
-    private Coroutine? SetColorCoroutine;
+    private Color FadeFrom, FadeTo;
+    private float FadeProgress = 1;
+    private int ShownSpeed = int.MinValue;
     private Image[] WheelImages = Array.Empty<Image>();
     private readonly Dictionary<DamageableObject, Action<float>> ActionsDict = new();
 
@@ -70,6 +74,7 @@ public partial class CarStateUI : InitializePlayer
 
     public override void Update()
     {
+        AdvanceGaugeFade();
         if (!IsInitialized || Vehicle == null) return;
         UpdateSpeed(Vehicle);
         if (Car == null) return;
@@ -82,9 +87,12 @@ public partial class CarStateUI : InitializePlayer
     public override void OnDestroy() => ReleaseBinding();
 
     /// <summary>Whole units with halves to even: 48.5 shows 48, 49.5 shows 50.</summary>
-    internal static string SpeedText(float speedInHour) => MathExtentions.ToInt(speedInHour).ToString(System.Globalization.CultureInfo.InvariantCulture);
+    internal static string SpeedText(float speedInHour) => WholeNumber(MathExtentions.ToInt(speedInHour));
 
-    internal static string GearText(int gear) => gear < 0 ? RearGear : gear == 0 ? NeutralGear : gear.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    internal static string GearText(int gear) => gear < 0 ? RearGear : gear == 0 ? NeutralGear : WholeNumber(gear);
+
+    private static string WholeNumber(int value) =>
+        (uint)value < (uint)WholeNumbers.Length ? WholeNumbers[value] : value.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     internal static RpmState BandOf(float engineRpm, float cutOffRpm) =>
         engineRpm > cutOffRpm - 300 ? RpmState.High
@@ -162,8 +170,12 @@ public partial class CarStateUI : InitializePlayer
             UpdateSpeedTimer -= Time.deltaTime;
             return;
         }
-        if (CurrentSpeedText != null) CurrentSpeedText.text = SpeedText(vehicle.SpeedInHour);
         UpdateSpeedTimer = UpdateSpeedTime;
+        // Formatting makes a string: only when the shown number changes.
+        int shown = MathExtentions.ToInt(vehicle.SpeedInHour);
+        if (shown == ShownSpeed || CurrentSpeedText == null) return;
+        ShownSpeed = shown;
+        CurrentSpeedText.text = SpeedText(shown);
     }
 
     private void UpdateGear(CarController car)
@@ -190,13 +202,12 @@ public partial class CarStateUI : InitializePlayer
         var band = BandOf(car.EngineRPM, car.Engine.CutOffRPM);
         if (band == CurrentRpmState) return;
         CurrentRpmState = band;
-        if (SetColorCoroutine != null) StopCoroutine(SetColorCoroutine);
-        SetColorCoroutine = StartCoroutine(FadeGaugeColour(band switch
+        StartGaugeFade(band switch
         {
             RpmState.High => HighRpmColor,
             RpmState.Medium => MediumRpmColor,
             _ => LowRpmColor,
-        }));
+        });
     }
 
     private void UpdateTurbo(CarController car)
@@ -214,18 +225,21 @@ public partial class CarStateUI : InitializePlayer
         BoostFillImage.fillAmount = ZeroBoostFillAmount + share * (MaxBoostFillAmount - ZeroBoostFillAmount);
     }
 
-    private IEnumerator FadeGaugeColour(Color target)
+    // Stepped from Update rather than by a routine: a band change every few frames at the rev limiter
+    // must not allocate.
+    private void StartGaugeFade(Color target)
     {
-        var start = CurrentGearText != null ? CurrentGearText.color : target;
-        float t = 0;
-        while (t < 1)
-        {
-            t += Time.deltaTime * ChangeColorSpeed;
-            SetGaugeColour(Color.Lerp(start, target, MathExtentions.Clamp(t)));
-            yield return null;
-        }
-        SetGaugeColour(target);
-        SetColorCoroutine = null;
+        FadeFrom = CurrentGearText != null ? CurrentGearText.color : target;
+        FadeTo = target;
+        FadeProgress = 0;
+        AdvanceGaugeFade();
+    }
+
+    private void AdvanceGaugeFade()
+    {
+        if (FadeProgress >= 1) return;
+        FadeProgress += Time.deltaTime * ChangeColorSpeed;
+        SetGaugeColour(FadeProgress >= 1 ? FadeTo : Color.Lerp(FadeFrom, FadeTo, FadeProgress));
     }
 
     private void SetGaugeColour(Color colour)
