@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Forge.UI;
 
 namespace Forge.Bench;
@@ -34,21 +33,11 @@ internal sealed class UINavigationBenchmark : IBenchmark
             world.Step();
         }
 
-        for (int i = 0; i < WarmUpFrames; i++) Frame(i);
-        GC.Collect();
-        GC.WaitForPendingFinalizers();
-        int gen0 = GC.CollectionCount(0);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        var clock = Stopwatch.StartNew();
-        for (int i = 0; i < MeasuredFrames; i++) Frame(i);
-        clock.Stop();
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var measured = FrameMeasurement.Run(Frame, WarmUpFrames, MeasuredFrames);
 
         Console.WriteLine($"frames                      {MeasuredFrames}");
         Console.WriteLine($"buttons pressed             {presses}, selected {events.currentSelectedGameObject?.name}");
-        Console.WriteLine($"time per frame              {clock.Elapsed.TotalMicroseconds / MeasuredFrames:F1} us");
-        Console.WriteLine($"bytes allocated per frame   {allocated / (double)MeasuredFrames:F1}");
-        Console.WriteLine($"gen-0 collections           {GC.CollectionCount(0) - gen0}");
+        measured.PrintCosts();
     }
 
     /// <summary>The grid of buttons; returns the top-left one.</summary>
