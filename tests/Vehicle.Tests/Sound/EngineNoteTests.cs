@@ -1,3 +1,4 @@
+using Forge.Tests.Audio;
 using Vornic;
 
 namespace Vehicle.Tests.Sound;
@@ -54,7 +55,7 @@ public class EngineNoteTests
         {
             var sound = pg.Mix.Window(pg.Mix.Frames - (frames.Count - i) * FrameSamples, FramesPerWindow * FrameSamples);
             var middle = frames[i + FramesPerWindow / 2];
-            moments.Add(new Moment(MixRecording.PeakFrequency(sound, 50f, 200f), middle.rpm, middle.gear));
+            moments.Add(new Moment(Signal.PeakFrequency(sound, 50f, 200f, 1f), middle.rpm, middle.gear));
         }
         return moments;
     }
