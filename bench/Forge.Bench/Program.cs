@@ -11,6 +11,7 @@ public static class Program
         new UINavigationBenchmark(),
         new Physics.PhysicsBench(),
         new Rendering.MeshDentBench(),
+        new Scenes.LevelUnloadBenchmark(),
     };
 
     public static int Main(string[] args)
