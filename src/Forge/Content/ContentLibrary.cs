@@ -217,6 +217,9 @@ public sealed class ContentLibrary : WorldSystem
         return template;
     }
 
+    /// <summary>Whether the object belongs to a loaded template rather than to a level.</summary>
+    internal bool IsTemplate(GameObject go) => templateScene is not null && ReferenceEquals(go.sceneRef, templateScene);
+
     /// <summary>An inactive parent keeps templates from ever waking; it lives in a scene no level load touches.</summary>
     private GameObject TemplateHolder()
     {
