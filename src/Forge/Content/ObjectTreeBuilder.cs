@@ -150,7 +150,9 @@ internal sealed class ObjectTreeBuilder
     {
         if (json.ValueKind != JsonValueKind.Object) throw file.Error(instancePath, "overrides", "expected an object with path, type and fields");
         file.CheckKeys(json, instancePath, "path", "type", "fields");
-        var childPath = json.TryGetProperty("path", out var p) ? p.GetString() ?? "" : "";
+        var childPath = "";
+        if (json.TryGetProperty("path", out var p))
+            childPath = p.ValueKind == JsonValueKind.String ? p.GetString()! : throw file.Error(instancePath, "overrides.path", $"expected the child's path as a string, found {p.GetRawText()}");
         var target = childPath.Length == 0 ? instance.transform : instance.transform.Find(childPath)
             ?? throw file.Error(instancePath, "overrides", $"the template has no child \"{childPath}\"");
         var type = ReadComponentType(json, PathOf(instancePath, childPath), "overrides");

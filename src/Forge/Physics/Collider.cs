@@ -16,9 +16,13 @@ public abstract class Collider : Component
     internal Rigidbody? attached;
     /// <summary>The static body carrying the shapes when no rigid body is attached.</summary>
     internal Jitter2.Dynamics.RigidBody? staticBody;
+    /// <summary>A static collider taken out of the simulation for a pose that is not a number.</summary>
+    internal bool lostToSimulation;
     internal readonly List<RigidBodyShape> shapes = new();
     /// <summary>Set while registered with the physics world.</summary>
     internal bool registered;
+    /// <summary>Still listed by the physics world (as a collider, as a static one); lists are compacted once a step.</summary>
+    internal bool inColliderList, inStaticList;
     /// <summary>Transform pose when the static body was last placed.</summary>
     internal Vector3 syncedPosition;
     internal Quaternion syncedRotation;
