@@ -591,6 +591,8 @@ internal sealed class PhysicsWorld : WorldSystem
             {
                 if (s is not ColliderShape cs) continue;
                 cs.Translation = cs.BaseTranslation;
+                // A trigger is a volume to sense with, not part of the body's mass.
+                if (c.isTrigger) continue;
                 cs.CalculateMassInertia(out var inertia, out var shapeCom, out float m);
                 if (!(m > 0f) || !float.IsFinite(m)) continue;
                 total += m;
