@@ -15,6 +15,7 @@ public static class Program
             .Concat(HammerLevels.All())
             .Concat(SpeedBumpLevels.All())
             .Append(FootballLevel.Build())
+            .Append(RaceTrackLevel.Build())
             .ToList();
         foreach (var level in levels)
             Write(content, $"levels/{level.Name}", level.ToJson());
