@@ -1,3 +1,5 @@
+using Forge.Raylib.UI;
+using Forge.UI;
 using Raylib_cs;
 using RlMaterial = Raylib_cs.Material;
 using RlTexture = Raylib_cs.Texture2D;
@@ -14,6 +16,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
     private readonly GpuMeshCache meshes = new();
     private readonly GpuTextureCache textures = new();
     private readonly SceneLighting lighting = new();
+    private readonly WorldTextDrawer labels = new(CanvasOverlayRenderer.SystemFontFile);
     private readonly Plane[] frustum = new Plane[6];
     private readonly List<(float distance, MeshRenderer renderer)> transparent = new();
     private readonly Light?[] nearestLights = new Light?[LitShader.MaxLights];
@@ -63,6 +66,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
         Rlgl.DisableDepthMask();
         DrawParticles(camera, scene);
         DrawTrails(camera, scene);
+        DrawLabels(camera, scene);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         DrawDebugLines(scene);
@@ -285,11 +289,18 @@ internal sealed unsafe class SceneDrawer : IDisposable
         }
     }
 
+    private void DrawLabels(Camera camera, RenderingSystem scene)
+    {
+        var canvases = scene.World.FindSystem<CanvasSystem>();
+        if (canvases is not null) labels.Draw(camera, canvases.WorldTexts);
+    }
+
     private static Vector3 ToVector(Color c) => new(c.r, c.g, c.b);
 
     public void Dispose()
     {
         meshes.Dispose();
+        labels.Dispose();
         textures.Dispose();
         Raylib_cs.Raylib.UnloadTexture(particleTexture);
         Raylib_cs.Raylib.MemFree(material.Maps);

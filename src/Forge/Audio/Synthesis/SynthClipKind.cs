@@ -19,4 +19,11 @@ public enum SynthClipKind
     Wind,
     ConfettiPop,
     AmbientBed,
+    DirtSlide,
+    GrassRoll,
+    GrassSlide,
+    SandRoll,
+    SandSlide,
+    IceRoll,
+    BoostRoar,
 }
