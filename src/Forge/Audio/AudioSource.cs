@@ -22,7 +22,8 @@ public sealed class AudioSource : Behaviour
     [SerializeField] private int priorityValue = 128;
 
     [NonSerialized] private Voice? mainVoice;
-    [NonSerialized] private readonly List<Voice> oneShots = new();
+    // Room for a few one-shots up front: the first one played in a drive allocates nothing.
+    [NonSerialized] private readonly List<Voice> oneShots = new(4);
     [NonSerialized] private bool pausedFlag;
     [NonSerialized] private double nextStartSample;
     [NonSerialized] private bool warnedBadNumber, warnedMissingClip;

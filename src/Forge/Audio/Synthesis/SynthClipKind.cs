@@ -19,4 +19,8 @@ public enum SynthClipKind
     Wind,
     ConfettiPop,
     AmbientBed,
+    EngineLimiter,
+    GearWhine,
+    ExhaustPops,
+    ExhaustRoar,
 }

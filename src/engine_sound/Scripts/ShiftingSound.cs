@@ -1,0 +1,54 @@
+/// <summary>One gear-change clip per gear change of the <see cref="Sonkar"/> on the parent object.</summary>
+public class ShiftingSound : EngineOneShot
+{
+    public AudioClip? shiftingSoundClip;
+    public AudioSource? shiftingSound;
+    /// <summary>1 once the clip has played for the current gear change.</summary>
+    public int playOnce;
+    public bool destroyAudioSources;
+
+    /// <summary>Pitches a new source draws from.</summary>
+    private protected virtual (float min, float max) PitchRange => (0.9f, 1.1f);
+
+    public override void Start() => FindBlenderAndOutput();
+
+    public override void OnEnable() => FindBlenderAndOutput();
+
+    public override void OnDisable() => DestroySource(ref shiftingSound);
+
+    public override void Update()
+    {
+        if (blender == null) return;
+        if (!blender.IsRunning)
+        {
+            BlenderStopped();
+            return;
+        }
+        if (blender.CameraNear && blender.Shifting)
+        {
+            if (playOnce == 0) PlayShift();
+            playOnce = 1;
+            return;
+        }
+        playOnce = 0;
+        OutsideGearChange();
+    }
+
+    private protected virtual void BlenderStopped() => DestroySource(ref shiftingSound);
+
+    private protected virtual void OutsideGearChange()
+    {
+        if (destroyAudioSources && shiftingSound != null && !shiftingSound.isPlaying) DestroySource(ref shiftingSound);
+    }
+
+    private void PlayShift()
+    {
+        if (shiftingSound == null)
+        {
+            var (min, max) = PitchRange;
+            shiftingSound = AddSource(shiftingSoundClip, masterVolume, Random.Range(min, max), loop: false);
+            shiftingSound.Play();
+        }
+        else shiftingSound.PlayOneShot(shiftingSoundClip, 1f);
+    }
+}
