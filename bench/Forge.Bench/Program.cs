@@ -10,6 +10,8 @@ public static class Program
         new UIFrameBenchmark(),
         new UINavigationBenchmark(),
         new Physics.PhysicsBench(),
+        new Rendering.MeshDentBench(),
+        new Scenes.LevelUnloadBenchmark(),
     };
 
     public static int Main(string[] args)

@@ -10,8 +10,17 @@ namespace Forge.Raylib;
 /// </summary>
 public static class DesktopHost
 {
-    /// <summary>0 on success; 1 when a screenshot could not be written; 2 when no window could be opened.</summary>
-    public static int Run(LaunchOptions options, Action<World> boot)
+    public static int Run(LaunchOptions options, Action<World> boot) => Run(options, world =>
+    {
+        boot(world);
+        return true;
+    });
+
+    /// <summary>
+    /// 0 on success; 1 when boot says the game cannot start (its first level did not load) or a screenshot
+    /// could not be written; 2 when no window could be opened.
+    /// </summary>
+    public static int Run(LaunchOptions options, Func<World, bool> boot)
     {
         if (options.Headless) return RunHeadless(options, boot);
         if (!DesktopWindow.TryOpen(options, vsync: true, out var error))
@@ -23,16 +32,16 @@ public static class DesktopHost
         finally { DesktopWindow.Close(); }
     }
 
-    private static int RunHeadless(LaunchOptions options, Action<World> boot)
+    private static int RunHeadless(LaunchOptions options, Func<World, bool> boot)
     {
         using var world = new World();
         ApplyOptions(world, options);
-        boot(world);
+        if (!boot(world)) return 1;
         world.Step(options.Frames);
         return 0;
     }
 
-    private static int RunWindowed(LaunchOptions options, Action<World> boot)
+    private static int RunWindowed(LaunchOptions options, Func<World, bool> boot)
     {
         using var world = new World();
         ApplyOptions(world, options);
@@ -43,8 +52,7 @@ public static class DesktopHost
         sound.Start(world, options);
         try
         {
-            boot(world);
-            return RunFrames(world, renderer, options);
+            return boot(world) ? RunFrames(world, renderer, options) : 1;
         }
         finally { sound.Stop(); }
     }

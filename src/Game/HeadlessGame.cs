@@ -14,15 +14,9 @@ public static class HeadlessGame
         Application.isMobilePlatform = options.Mobile;
         if (options.Seed is int seed) Random.InitState(seed);
         if (options.ContentRoot is not null) world.GetSystem<ContentLibrary>().Root = options.ContentRoot;
-        Scene level;
-        try { level = world.GetSystem<SceneLoader>().LoadNow(options.Level); }
-        catch (ContentException e)
-        {
-            Console.Error.WriteLine($"error: {e.Message}");
-            return 1;
-        }
+        if (FirstLevel.Load(world, options) is not Scene level) return 1;
         world.Step(options.Frames);
-        Console.WriteLine($"{level.name}: ran {options.Frames} frames");
+        Console.WriteLine($"{level.name}: ran {options.Frames} {(options.Frames == 1 ? "frame" : "frames")}");
         return 0;
     }
 

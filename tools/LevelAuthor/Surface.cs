@@ -13,6 +13,19 @@ internal static class Surface
     public static JsonObject For(string material) =>
         material == Palette.Dirt ? Dirt : material == Palette.Grass ? Grass : Asphalt;
 
-    private static JsonObject Of(string caption, float stiffness) =>
-        Json.Component("Vornic.ObjectGroundEntity", new() { ["GroundConfig"] = new JsonObject { ["Caption"] = caption, ["WheelStiffness"] = stiffness } });
+    /// <summary>A surface with the rolling and skidding sounds of content/clips/surfaces named after it.</summary>
+    private static JsonObject Of(string caption, float stiffness)
+    {
+        string clips = "clips/surfaces/" + caption.ToLowerInvariant();
+        return Json.Component("Vornic.ObjectGroundEntity", new()
+        {
+            ["GroundConfig"] = new JsonObject
+            {
+                ["Caption"] = caption,
+                ["IdleAudioClip"] = clips + "_roll",
+                ["SlipAudioClip"] = clips + "_skid",
+                ["WheelStiffness"] = stiffness,
+            },
+        });
+    }
 }

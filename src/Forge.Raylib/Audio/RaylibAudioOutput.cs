@@ -76,7 +76,13 @@ public sealed class RaylibAudioOutput
 
     private unsafe bool TryOpenDevice(AudioSystem mixer)
     {
-        Raylib_cs.Raylib.InitAudioDevice();
+        using (new NativeErrorSilencer())
+        {
+            // Its own warning that no device opened is said once below, in the game's words.
+            Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+            Raylib_cs.Raylib.InitAudioDevice();
+            Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        }
         if (!Raylib_cs.Raylib.IsAudioDeviceReady()) return false;
         Raylib_cs.Raylib.SetAudioStreamBufferSizeDefault(DeviceBlockFrames);
         stream = Raylib_cs.Raylib.LoadAudioStream(AudioSystem.SampleRate, 32, AudioSystem.Channels);

@@ -8,7 +8,7 @@ namespace Forge.Raylib.UI;
 /// <summary>
 /// Draws every canvas over the 3D picture: canvases by sorting order, graphics in hierarchy order.
 /// Images come as triangles from Forge's geometry; texts through <see cref="TextDrawer"/>. Labels placed
-/// in the level are drawn first, through the main camera.
+/// in the level belong to the 3D picture, drawn by the scene.
 /// </summary>
 public sealed class CanvasOverlayRenderer : IOverlayRenderer, IDisposable
 {
@@ -32,7 +32,6 @@ public sealed class CanvasOverlayRenderer : IOverlayRenderer, IDisposable
         var canvases = world.FindSystem<CanvasSystem>();
         // The canvas system has laid everything out in this frame's render step, before the window draws.
         if (canvases is null) return;
-        DrawWorldTexts(canvases, screenHeight);
         var order = canvases.CanvasesInDrawOrder();
         for (int i = 0; i < order.Count; i++)
         {
@@ -53,16 +52,6 @@ public sealed class CanvasOverlayRenderer : IOverlayRenderer, IDisposable
         float top = screenHeight - MathF.Max(corners[0].Y, corners[2].Y), bottom = screenHeight - MathF.Min(corners[0].Y, corners[2].Y);
         const float thickness = 4f;
         Raylib_cs.Raylib.DrawRectangleLinesEx(new Rectangle(left - thickness, top - thickness, right - left + 2 * thickness, bottom - top + 2 * thickness), thickness, ToRaylib(SelectionOutline));
-    }
-
-    /// <summary>Level labels go under every canvas.</summary>
-    private void DrawWorldTexts(CanvasSystem canvases, int screenHeight)
-    {
-        var camera = Camera.main;
-        if (camera is null || !camera.isActiveAndEnabled) return;
-        var labels = canvases.WorldTexts;
-        for (int i = 0; i < labels.Count; i++)
-            if (labels[i].isActiveAndEnabled) text.Draw(labels[i], camera, screenHeight);
     }
 
     private void Draw(Graphic g, int screenHeight)

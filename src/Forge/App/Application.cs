@@ -16,6 +16,17 @@ public static class Application
 
     public static bool isPlaying => World.Current is not null;
 
+    /// <summary>The user's data folder for the game (the log file lives here).</summary>
+    public static string persistentDataPath
+    {
+        get
+        {
+            string root = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
+            if (string.IsNullOrEmpty(root)) root = AppContext.BaseDirectory;
+            return Path.Combine(root, "CarGame");
+        }
+    }
+
     /// <summary>
     /// Opens an address in the user's browser. The desktop host installs the real opener; headless runs
     /// only log the address. It receives nothing but checked absolute http and https addresses.

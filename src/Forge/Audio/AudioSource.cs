@@ -22,7 +22,7 @@ public sealed class AudioSource : Behaviour
     [SerializeField] private int priorityValue = 128;
 
     [NonSerialized] private Voice? mainVoice;
-    // Room for a few one-shots up front: the first one played in a drive allocates nothing.
+    // Room for a few overlapping one-shots up front: a backfire in play allocates nothing.
     [NonSerialized] private readonly List<Voice> oneShots = new(4);
     [NonSerialized] private bool pausedFlag;
     [NonSerialized] private double nextStartSample;

@@ -23,12 +23,10 @@ internal sealed class ContentFile
 
     public static ContentFile Read(string contentRoot, string relativePath)
     {
-        if (!IsInsideRoot(relativePath)) throw new ContentException(relativePath, "", "", "not a path under the content folder");
-        var full = System.IO.Path.Combine(contentRoot, relativePath);
-        if (!File.Exists(full)) throw new ContentException(relativePath, "", "", $"no such file under {contentRoot}");
+        var text = ContentPath.ReadText(contentRoot, relativePath);
         try
         {
-            using var document = JsonDocument.Parse(File.ReadAllText(full), options);
+            using var document = JsonDocument.Parse(text, options);
             if (document.RootElement.ValueKind != JsonValueKind.Object)
                 throw new ContentException(relativePath, "", "", "expected a JSON object at the top");
             return new ContentFile(relativePath, document.RootElement.Clone());
@@ -38,11 +36,6 @@ internal sealed class ContentFile
             throw new ContentException(relativePath, "", "", $"invalid JSON at line {e.LineNumber + 1}: {e.Message}");
         }
     }
-
-    /// <summary>A relative path with forward slashes that cannot climb out of the content folder.</summary>
-    public static bool IsInsideRoot(string relativePath) =>
-        relativePath.Length > 0 && !System.IO.Path.IsPathRooted(relativePath)
-        && relativePath.Split('/', '\\').All(s => s is not ("" or "." or "..") && !s.Contains(':'));
 
     /// <summary>Runs code the content reaches (constructors, property setters) and reports its failure against this file.</summary>
     public T Guard<T>(string objectPath, string field, Func<T> action)

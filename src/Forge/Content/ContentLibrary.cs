@@ -22,10 +22,19 @@ public sealed class ContentLibrary : WorldSystem
     public string Root
     {
         get => root ??= ContentRoot.Locate();
-        set => root = Path.GetFullPath(value);
+        set
+        {
+            root = Path.GetFullPath(value);
+            // The layer table and the input bindings are files of the content folder too.
+            LayerTable.UseContentRoot(root);
+            World?.FindSystem<InputSystem>()?.LoadSettings();
+        }
     }
 
     internal ContentFile ReadFile(string relativePath) => ContentFile.Read(Root, relativePath);
+
+    /// <summary>A text file under the content folder (a drive script); a ContentException when it may not or cannot be read.</summary>
+    public string ReadText(string relativePath) => ContentPath.ReadText(Root, relativePath.Replace('\\', '/'));
 
     /// <summary>Loads an asset for Resources: null and a logged error when missing, broken or of another type.</summary>
     internal Object? LoadOrLog(string path, Type type)
@@ -217,6 +226,9 @@ public sealed class ContentLibrary : WorldSystem
         return template;
     }
 
+    /// <summary>Whether the object belongs to a loaded template rather than to a level.</summary>
+    internal bool IsTemplate(GameObject go) => templateScene is not null && ReferenceEquals(go.sceneRef, templateScene);
+
     /// <summary>An inactive parent keeps templates from ever waking; it lives in a scene no level load touches.</summary>
     private GameObject TemplateHolder()
     {
@@ -232,7 +244,7 @@ public sealed class ContentLibrary : WorldSystem
     {
         var key = path.Replace('\\', '/').Trim().Trim('/');
         if (key.EndsWith(".json", StringComparison.OrdinalIgnoreCase)) key = key[..^".json".Length];
-        if (Path.IsPathRooted(path) || !ContentFile.IsInsideRoot(key))
+        if (Path.IsPathRooted(path) || !ContentPath.IsInsideRoot(key))
             throw new ContentException(from?.Path ?? path, objectPath, field, $"\"{path}\" is not an asset path under the content folder");
         return key;
     }

@@ -10,7 +10,7 @@ namespace Forge;
 internal sealed class ObjectTreeBuilder
 {
     private static readonly string[] objectKeys = { "name", "id", "tag", "layer", "active", "transform", "components", "children" };
-    private static readonly string[] instanceKeys = { "template", "name", "id", "tag", "layer", "active", "transform", "overrides", "children" };
+    private static readonly string[] instanceKeys = { "template", "name", "id", "tag", "layer", "active", "transform", "overrides", "components", "children" };
 
     private readonly ContentLibrary library;
     private readonly ContentFile file;
@@ -91,8 +91,15 @@ internal sealed class ObjectTreeBuilder
         var go = ObjectCloner.CloneTree(template, new CloneContext());
         built.Add(go);
         go.name = ReadName(json, parentPath) ?? template.name;
+        string path = PathOf(parentPath, go.name);
         if (json.TryGetProperty("overrides", out var overrides))
-            foreach (var item in Elements(overrides, PathOf(parentPath, go.name), "overrides")) AddOverride(go, item, PathOf(parentPath, go.name));
+            foreach (var item in Elements(overrides, path, "overrides")) AddOverride(go, item, path);
+        // Components added to the instance's root, after the template's own.
+        if (json.TryGetProperty("components", out var components))
+        {
+            int i = 0;
+            foreach (var component in Elements(components, path, "components")) AddComponent(go, component, path, i++);
+        }
         return go;
     }
 
@@ -150,7 +157,9 @@ internal sealed class ObjectTreeBuilder
     {
         if (json.ValueKind != JsonValueKind.Object) throw file.Error(instancePath, "overrides", "expected an object with path, type and fields");
         file.CheckKeys(json, instancePath, "path", "type", "fields");
-        var childPath = json.TryGetProperty("path", out var p) ? p.GetString() ?? "" : "";
+        var childPath = "";
+        if (json.TryGetProperty("path", out var p))
+            childPath = p.ValueKind == JsonValueKind.String ? p.GetString()! : throw file.Error(instancePath, "overrides.path", $"expected the child's path as a string, found {p.GetRawText()}");
         var target = childPath.Length == 0 ? instance.transform : instance.transform.Find(childPath)
             ?? throw file.Error(instancePath, "overrides", $"the template has no child \"{childPath}\"");
         var type = ReadComponentType(json, PathOf(instancePath, childPath), "overrides");

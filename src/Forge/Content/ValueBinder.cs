@@ -100,8 +100,8 @@ internal sealed class ValueBinder
     private object ReadNumber(JsonElement json, Type type, string path)
     {
         if (json.ValueKind != JsonValueKind.Number) throw Error(path, $"expected a number, found {Show(json)}");
-        if (type == typeof(float)) return (float)json.GetDouble();
-        if (type == typeof(double)) return json.GetDouble();
+        if (type == typeof(float)) return (float)ReadFinite(json, path, float.MaxValue);
+        if (type == typeof(double)) return ReadFinite(json, path, double.MaxValue);
         if (type == typeof(decimal)) return json.GetDecimal();
         if (type == typeof(char)) throw Error(path, "expected a one-letter string");
         if (!json.TryGetDecimal(out var whole) || whole != decimal.Truncate(whole))
@@ -110,22 +110,32 @@ internal sealed class ValueBinder
         catch (OverflowException) { throw Error(path, $"{json.GetRawText()} is out of range for {TypeName(type)}"); }
     }
 
+    /// <summary>A number that fits the field; infinities and overflows would reach the simulation as inf or NaN.</summary>
+    private double ReadFinite(JsonElement json, string path, double largest)
+    {
+        if (json.TryGetDouble(out double value) && Math.Abs(value) <= largest) return value;
+        throw Error(path, $"{json.GetRawText()} is not a finite number");
+    }
+
     private float[] ReadFloats(JsonElement json, int min, int max, string path, string shape)
     {
         if (json.ValueKind == JsonValueKind.Array)
         {
             int n = json.GetArrayLength();
             if (n >= min && n <= max && json.EnumerateArray().All(e => e.ValueKind == JsonValueKind.Number))
-                return json.EnumerateArray().Select(e => (float)e.GetDouble()).ToArray();
+                return json.EnumerateArray().Select((e, i) => (float)ReadFinite(e, $"{path}[{i}]", float.MaxValue)).ToArray();
         }
         throw Error(path, $"expected {shape}, found {Show(json)}");
     }
 
-    /// <summary>Three numbers are Euler angles in degrees; four are a quaternion (x, y, z, w).</summary>
+    /// <summary>Three numbers are Euler angles in degrees; four are a quaternion (x, y, z, w), which must have a length.</summary>
     private Quaternion ReadRotation(JsonElement json, string path)
     {
         var f = ReadFloats(json, 3, 4, path, "[x, y, z] in degrees or [x, y, z, w]");
-        return f.Length == 3 ? QuaternionExt.Euler(f[0], f[1], f[2]) : Quaternion.Normalize(new Quaternion(f[0], f[1], f[2], f[3]));
+        if (f.Length == 3) return QuaternionExt.Euler(f[0], f[1], f[2]);
+        double length = Math.Sqrt(f.Sum(v => (double)v * v));
+        if (!(length > 1e-6)) throw Error(path, $"{Show(json)} is not a rotation (a quaternion needs a length)");
+        return new Quaternion((float)(f[0] / length), (float)(f[1] / length), (float)(f[2] / length), (float)(f[3] / length));
     }
 
     private Color ReadColor(JsonElement json, string path)
@@ -154,7 +164,8 @@ internal sealed class ValueBinder
         else if (json.ValueKind == JsonValueKind.Object && json.TryGetProperty("ref", out var id))
         {
             file.CheckKeys(json, ObjectPath, "ref");
-            var key = id.GetString() ?? "";
+            if (id.ValueKind != JsonValueKind.String) throw Error(path, $"expected {{\"ref\": \"id\"}} with the id as a string, found {Show(json)}");
+            var key = id.GetString()!;
             if (!ids.TryGetValue(key, out found!)) throw Error(path, $"no object with id \"{key}\" in this file");
         }
         else if (json.ValueKind == JsonValueKind.Object && json.TryGetProperty("type", out _))

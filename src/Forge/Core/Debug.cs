@@ -2,15 +2,59 @@ using System.Globalization;
 
 namespace Forge;
 
-/// <summary>The log: console plus any number of sinks (tests read one).</summary>
+/// <summary>
+/// The log: a log file (once the host opens one), the console and any number of sinks (tests read one).
+/// Warnings and errors reach standard error; information lines reach the console only when verbose.
+/// </summary>
 public static partial class Debug
 {
     // Replaced whole on every change, so that writing a line reads it without a lock or a copy.
     private static Action<LogEntry>[] sinks = Array.Empty<Action<LogEntry>>();
     private static readonly object sinksLock = new();
+    private static readonly object fileLock = new();
+    private static StreamWriter? file;
 
     /// <summary>Off in tests that only want the sink.</summary>
     public static bool WriteToConsole { get; set; } = true;
+
+    /// <summary>Information lines go to the console too (--verbose); otherwise only to the log file and sinks.</summary>
+    public static bool Verbose { get; set; }
+
+    /// <summary>The open log file, or null.</summary>
+    public static string? LogFilePath { get; private set; }
+
+    /// <summary>Starts a fresh log file (the last run's is kept beside it as .old); false, with a warning, when it cannot be written.</summary>
+    public static bool OpenLogFile(string path)
+    {
+        CloseLogFile();
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+            if (File.Exists(path)) File.Move(path, path + ".old", overwrite: true);
+            var writer = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
+            lock (fileLock)
+            {
+                file = writer;
+                LogFilePath = path;
+            }
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            LogWarning("The log file {0} cannot be written ({1}); the log goes to the console only", path, e.Message);
+            return false;
+        }
+    }
+
+    public static void CloseLogFile()
+    {
+        lock (fileLock)
+        {
+            file?.Dispose();
+            file = null;
+            LogFilePath = null;
+        }
+    }
 
     public static void AddSink(Action<LogEntry> sink)
     {
@@ -39,6 +83,15 @@ public static partial class Debug
     public static void LogErrorFormat(string format, params object?[] args) => LogError(format, args);
     public static void LogWarningFormat(string format, params object?[] args) => LogWarning(format, args);
 
+    private static void WriteToFile(string line)
+    {
+        lock (fileLock)
+        {
+            try { file?.WriteLine(line); }
+            catch (IOException) { }
+        }
+    }
+
     private static string Format(string format, object?[] args)
     {
         if (args.Length == 0) return format;
@@ -49,11 +102,13 @@ public static partial class Debug
     private static void Write(LogType type, string message)
     {
         var entry = new LogEntry(type, message);
-        if (WriteToConsole)
+        var line = type == LogType.Log ? message : $"{type}: {message}";
+        if (WriteToConsole && (type != LogType.Log || Verbose))
         {
             var writer = type == LogType.Log ? Console.Out : Console.Error;
-            writer.WriteLine(type == LogType.Log ? message : $"{type}: {message}");
+            writer.WriteLine(line);
         }
+        if (file is not null) WriteToFile(line);
         foreach (var sink in Volatile.Read(ref sinks)) sink(entry);
     }
 }

@@ -4,6 +4,8 @@ namespace Forge;
 public sealed class Scene
 {
     internal readonly List<Transform> RootTransforms = new();
+    /// <summary>Set while the world takes the scene down; its roots then leave the list all at once.</summary>
+    internal bool unloading;
 
     internal Scene(string name, string path, int buildIndex)
     {

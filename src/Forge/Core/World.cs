@@ -22,6 +22,7 @@ public sealed class World : IDisposable
     private readonly List<(Object target, double due)> delayedDestroys = new();
     private readonly List<GameObject> activationScratch = new();
     private readonly List<Component> componentScratch = new();
+    private readonly HashSet<string> reportedSystemFaults = new();
     private long nextCreationIndex;
     private bool needsCompaction;
     private int batchDepth;
@@ -31,6 +32,7 @@ public sealed class World : IDisposable
     public World()
     {
         Current = this;
+        LayerTable.UseContentRoot(null);
         ActiveScene = CreateScene("Untitled", "", -1);
         DontDestroyScene = new Scene("DontDestroyOnLoad", "", -1);
         Coroutines = new CoroutineScheduler(this);
@@ -109,7 +111,7 @@ public sealed class World : IDisposable
         clock.deltaTime = Math.Min(realDelta, clock.maximumDeltaTimeValue) * clock.timeScaleValue;
         clock.time += clock.deltaTime;
 
-        for (int i = 0; i < systems.Count; i++) systems[i].BeginFrame();
+        for (int i = 0; i < systems.Count; i++) RunSystem(systems[i], SystemHook.BeginFrame);
 
         RunPendingStarts();
         RunFixedSteps();
@@ -119,14 +121,14 @@ public sealed class World : IDisposable
         Coroutines.RunUpdateSlot();
         Invokes.Run();
         RunPhase(lateUpdates, Phase.LateUpdate);
-        for (int i = 0; i < systems.Count; i++) systems[i].AfterLateUpdate();
+        for (int i = 0; i < systems.Count; i++) RunSystem(systems[i], SystemHook.AfterLateUpdate);
 
-        for (int i = 0; i < systems.Count; i++) systems[i].Render();
+        for (int i = 0; i < systems.Count; i++) RunSystem(systems[i], SystemHook.Render);
 
         Coroutines.RunEndOfFrameSlot();
         ProcessDelayedDestroys();
         ProcessPendingDestroys();
-        for (int i = 0; i < systems.Count; i++) systems[i].EndFrame();
+        for (int i = 0; i < systems.Count; i++) RunSystem(systems[i], SystemHook.EndFrame);
         ProcessPendingDestroys();
         if (needsCompaction) Compact();
     }
@@ -144,7 +146,7 @@ public sealed class World : IDisposable
             try
             {
                 RunPhase(fixedUpdates, Phase.FixedUpdate);
-                for (int i = 0; i < systems.Count; i++) systems[i].FixedStep();
+                for (int i = 0; i < systems.Count; i++) RunSystem(systems[i], SystemHook.FixedStep);
                 Coroutines.RunFixedSlot();
             }
             finally { clock.inFixedStep = false; }
@@ -153,6 +155,32 @@ public sealed class World : IDisposable
     }
 
     private enum Phase { FixedUpdate, Update, LateUpdate }
+
+    private enum SystemHook { BeginFrame, FixedStep, AfterLateUpdate, Render, EndFrame }
+
+    /// <summary>
+    /// A fault in one engine service must not end the game: it is logged the first time it happens
+    /// (a fault repeated every frame would drown the log) and the frame goes on.
+    /// </summary>
+    private void RunSystem(WorldSystem system, SystemHook hook)
+    {
+        try
+        {
+            switch (hook)
+            {
+                case SystemHook.BeginFrame: system.BeginFrame(); break;
+                case SystemHook.FixedStep: system.FixedStep(); break;
+                case SystemHook.AfterLateUpdate: system.AfterLateUpdate(); break;
+                case SystemHook.Render: system.Render(); break;
+                default: system.EndFrame(); break;
+            }
+        }
+        catch (Exception e)
+        {
+            if (reportedSystemFaults.Add($"{system.GetType().Name}.{hook}: {e.GetType().Name}: {e.Message}"))
+                Debug.LogError("{0} failed in {1} and goes on: {2}", system.GetType().Name, hook, e);
+        }
+    }
 
     private static void RunPhase(List<Behaviour> list, Phase phase)
     {
@@ -410,8 +438,22 @@ public sealed class World : IDisposable
     /// <summary>Destroys a scene's objects at once (with their callbacks) and forgets it.</summary>
     internal void UnloadScene(Scene scene)
     {
-        foreach (var t in scene.RootTransforms.ToArray()) DestroyNow(t.gameObject);
-        ProcessPendingDestroys();
+        // All roots go in one pass and leave the root list together: taking them out one by one would
+        // cost time quadratic in their number. What OnDestroy adds to the scene goes in the next pass.
+        scene.unloading = true;
+        bool marked = true;
+        while (marked)
+        {
+            marked = false;
+            foreach (var t in scene.RootTransforms)
+            {
+                if (t.gameObject.destroyed) continue;
+                MarkDestroyed(t.gameObject);
+                marked = true;
+            }
+            ProcessPendingDestroys();
+        }
+        scene.RootTransforms.Clear();
         scene.isLoaded = false;
         scenes.Remove(scene);
         foreach (var s in systems) s.OnSceneUnloaded(scene);
@@ -507,8 +549,8 @@ public sealed class World : IDisposable
             foreach (var c in list) if (c is Behaviour b && b.awoken && b.TypeInfo.OnDestroy) SafeOnDestroy(b);
             foreach (var c in list) ReleaseComponent(c);
             var parent = go.transform.parent;
-            if (parent is null) go.sceneRef.RootTransforms.Remove(go.transform);
-            else parent.RemoveChild(go.transform);
+            if (parent is not null) parent.RemoveChild(go.transform);
+            else if (!go.sceneRef.unloading) go.sceneRef.RootTransforms.Remove(go.transform);
             MarkReleased(go);
         }
         else if (obj is Component c)

@@ -2,43 +2,71 @@ using System.Text.Json;
 
 namespace Forge;
 
-/// <summary>The named axes and buttons of the game, read from content/input.json.</summary>
+/// <summary>The named axes and buttons of the game, read from input.json in the content folder.</summary>
 public sealed class InputSettings
 {
-    public InputSettings(IReadOnlyList<InputAxisDefinition> axes) => this.axes = axes;
+    public const string FileName = "input.json";
+
+    public InputSettings(IReadOnlyList<InputAxisDefinition> axes, IReadOnlyList<string>? problems = null)
+    {
+        this.axes = axes;
+        Problems = problems ?? Array.Empty<string>();
+    }
 
     public IReadOnlyList<InputAxisDefinition> axes { get; }
 
+    /// <summary>One line per entry that could not be read and was left out; the other entries stand.</summary>
+    public IReadOnlyList<string> Problems { get; }
+
     public static InputSettings Empty { get; } = new(Array.Empty<InputAxisDefinition>());
 
-    /// <summary>content/input.json next to the executable.</summary>
-    public static string DefaultPath => Path.Combine(AppContext.BaseDirectory, "content", "input.json");
+    /// <summary>input.json in the shipped content folder.</summary>
+    public static string DefaultPath => Path.Combine(ContentRoot.Locate(), FileName);
 
-    /// <summary>Reads a file; a missing or bad file is logged with the file, entry and field, and gives no axes.</summary>
+    /// <summary>Reads a file; each bad entry is logged with the file, entry and field and left out, a bad file gives no axes.</summary>
     public static InputSettings Load(string path)
     {
-        try { return Parse(File.ReadAllText(path), path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or JsonException)
+        InputSettings settings;
+        try { settings = Parse(File.ReadAllText(path), path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
         {
-            Debug.LogError("{0}: {1}", path, e.Message);
+            Debug.LogError("{0}", e.Message.StartsWith(path, StringComparison.Ordinal) ? e.Message : $"{path}: {e.Message}");
             return Empty;
         }
+        foreach (var problem in settings.Problems) Debug.LogError("{0}", problem);
+        return settings;
     }
 
-    /// <summary>Parses the text; a problem throws a FormatException naming the source, the entry and the field.</summary>
+    /// <summary>
+    /// Parses the text. A file that is no JSON object with an "axes" array throws a FormatException naming
+    /// the source; an entry that cannot be read is left out and named in <see cref="Problems"/>.
+    /// </summary>
     public static InputSettings Parse(string json, string source)
     {
-        using var doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-        if (!doc.RootElement.TryGetProperty("axes", out var list) || list.ValueKind != JsonValueKind.Array)
-            throw new FormatException($"{source}: expected an \"axes\" array");
-        var axes = new List<InputAxisDefinition>();
-        int index = 0;
-        foreach (var entry in list.EnumerateArray()) axes.Add(ParseEntry(entry, $"{source}: axes[{index++}]"));
-        return new InputSettings(axes);
+        JsonDocument doc;
+        try { doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true }); }
+        catch (JsonException e) { throw new FormatException($"{source}: invalid JSON at line {e.LineNumber + 1}: {e.Message}"); }
+        using (doc)
+        {
+            var root = doc.RootElement;
+            if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("axes", out var list) || list.ValueKind != JsonValueKind.Array)
+                throw new FormatException($"{source}: expected an object with an \"axes\" array");
+            var axes = new List<InputAxisDefinition>();
+            var problems = new List<string>();
+            int index = 0;
+            foreach (var entry in list.EnumerateArray())
+            {
+                try { axes.Add(ParseEntry(entry, $"{source}: axes[{index}]")); }
+                catch (FormatException e) { problems.Add(e.Message + "; the entry is left out"); }
+                index++;
+            }
+            return new InputSettings(axes, problems);
+        }
     }
 
     private static InputAxisDefinition ParseEntry(JsonElement e, string where)
     {
+        if (e.ValueKind != JsonValueKind.Object) throw new FormatException($"{where}: expected an object with a \"name\", found {e.GetRawText()}");
         var d = new InputAxisDefinition();
         d.name = e.TryGetProperty("name", out var n) && n.ValueKind == JsonValueKind.String ? n.GetString()! : throw new FormatException($"{where}: \"name\" is missing");
         where += $" (\"{d.name}\")";

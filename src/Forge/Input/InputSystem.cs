@@ -44,9 +44,12 @@ public sealed class InputSystem : WorldSystem
 
     internal int gameInputBlockers;
 
-    protected internal override void OnAttached()
+    protected internal override void OnAttached() => LoadSettings();
+
+    /// <summary>Reads input.json from the content folder in use; a folder without one has no bindings.</summary>
+    internal void LoadSettings()
     {
-        var path = InputSettings.DefaultPath;
+        var path = Path.Combine(World.GetSystem<ContentLibrary>().Root, InputSettings.FileName);
         Configure(File.Exists(path) ? InputSettings.Load(path) : InputSettings.Empty);
     }
 

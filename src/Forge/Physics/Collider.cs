@@ -16,9 +16,13 @@ public abstract class Collider : Component
     internal Rigidbody? attached;
     /// <summary>The static body carrying the shapes when no rigid body is attached.</summary>
     internal Jitter2.Dynamics.RigidBody? staticBody;
+    /// <summary>A static collider taken out of the simulation for a pose that is not a number.</summary>
+    internal bool lostToSimulation;
     internal readonly List<RigidBodyShape> shapes = new();
     /// <summary>Set while registered with the physics world.</summary>
     internal bool registered;
+    /// <summary>Still listed by the physics world (as a collider, as a static one); lists are compacted once a step.</summary>
+    internal bool inColliderList, inStaticList;
     /// <summary>Transform pose when the static body was last placed.</summary>
     internal Vector3 syncedPosition;
     internal Quaternion syncedRotation;
@@ -86,6 +90,12 @@ public abstract class Collider : Component
     /// <param name="colliderToBody">From this collider's local space (scale included) to the body's frame.</param>
     /// <param name="convexOnly">True on dynamic bodies, which cannot carry triangle soups.</param>
     internal abstract void BuildShapes(List<RigidBodyShape> into, Matrix4x4 colliderToBody, bool convexOnly);
+
+    /// <summary>
+    /// Brings the built shapes in line with a changed description without rebuilding the body's compound;
+    /// false when only a rebuild will do.
+    /// </summary>
+    internal virtual bool TryReshapeInPlace() => false;
 
     /// <summary>Asks the physics world to rebuild this collider's shapes before the next step or query.</summary>
     protected void ShapeChanged()

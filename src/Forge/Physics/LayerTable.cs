@@ -12,6 +12,8 @@ internal sealed class LayerTable
     public const string FileName = "layers.json";
 
     private static LayerTable? loaded;
+    /// <summary>The content folder the table is read from; null for the shipped one.</summary>
+    private static string? contentRoot;
 
     private readonly string[] names = new string[32];
     /// <summary>Bit j of entry i is set when layers i and j collide.</summary>
@@ -29,6 +31,14 @@ internal sealed class LayerTable
 
     /// <summary>Forgets the loaded table; the next use reads the file again.</summary>
     internal static void Reset() => loaded = null;
+
+    /// <summary>Reads the table from another content folder (null: the shipped one) at its next use.</summary>
+    internal static void UseContentRoot(string? root)
+    {
+        if (root == contentRoot) return;
+        contentRoot = root;
+        loaded = null;
+    }
 
     public string NameOf(int layer) => (uint)layer < 32 ? names[layer] : "";
 
@@ -60,11 +70,16 @@ internal sealed class LayerTable
         }
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllText(path));
+            using var doc = JsonDocument.Parse(File.ReadAllText(path), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            if (doc.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                Debug.LogError("{0}: cannot read the layer table (expected a JSON object); only the built-in layers exist", path);
+                return table;
+            }
             table.ReadNames(path, doc.RootElement);
             table.ReadIgnoredPairs(path, doc.RootElement);
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException)
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
         {
             Debug.LogError("{0}: cannot read the layer table ({1}); only the built-in layers exist", path, e.Message);
         }
@@ -74,6 +89,11 @@ internal sealed class LayerTable
     private void ReadNames(string path, JsonElement root)
     {
         if (!root.TryGetProperty("layers", out var layers)) return;
+        if (layers.ValueKind != JsonValueKind.Object)
+        {
+            Debug.LogError("{0}: layers must be an object of index and name; only the built-in layers exist", path);
+            return;
+        }
         foreach (var entry in layers.EnumerateObject())
         {
             if (!int.TryParse(entry.Name, out int index) || index is < 0 or > 31 || entry.Value.ValueKind != JsonValueKind.String)
@@ -88,21 +108,29 @@ internal sealed class LayerTable
     private void ReadIgnoredPairs(string path, JsonElement root)
     {
         if (!root.TryGetProperty("ignoreCollisions", out var pairs)) return;
+        if (pairs.ValueKind != JsonValueKind.Array)
+        {
+            Debug.LogError("{0}: ignoreCollisions must be an array of layer name pairs; every layer touches every other", path);
+            return;
+        }
         int i = 0;
         foreach (var pair in pairs.EnumerateArray())
         {
-            int a = pair.GetArrayLength() == 2 ? IndexOf(pair[0].GetString() ?? "") : -1;
-            int b = pair.GetArrayLength() == 2 ? IndexOf(pair[1].GetString() ?? "") : -1;
+            bool isPair = pair.ValueKind == JsonValueKind.Array && pair.GetArrayLength() == 2;
+            int a = isPair ? IndexOf(NameIn(pair[0])) : -1;
+            int b = isPair ? IndexOf(NameIn(pair[1])) : -1;
             if (a < 0 || b < 0) Debug.LogError("{0}: ignoreCollisions[{1}] must name two known layers", path, i);
             else SetCollide(a, b, false);
             i++;
         }
     }
 
-    /// <summary>layers.json in the game's content folder.</summary>
+    private static string NameIn(JsonElement json) => json.ValueKind == JsonValueKind.String ? json.GetString()! : "";
+
+    /// <summary>layers.json in the content folder in use.</summary>
     private static string? FindFile()
     {
-        var candidate = Path.Combine(ContentRoot.Locate(), FileName);
+        var candidate = Path.Combine(contentRoot ?? ContentRoot.Locate(), FileName);
         return File.Exists(candidate) ? candidate : null;
     }
 }

@@ -21,8 +21,11 @@ internal sealed class PhysicsWorld : WorldSystem
     private readonly List<Joint> joints = new();
     private readonly List<Joint> brokenJoints = new();
     private readonly Dictionary<ulong, Collider> colliderByShapeId = new();
+    private readonly List<Collider> reshaped = new();
     private readonly HashSet<long> ignoredColliderPairs = new();
     private readonly Dictionary<long, int> bodyPairsWithoutCollision = new();
+    private readonly List<Component> lost = new();
+    private bool listsNeedCompaction;
     private bool attachmentsDirty;
     private bool depthOrderDirty;
 
@@ -61,7 +64,7 @@ internal sealed class PhysicsWorld : WorldSystem
 
     internal void AddBody(Rigidbody rb)
     {
-        if (rb.physics == this && rb.body is not null) return;
+        if ((rb.physics == this && rb.body is not null) || rb.lostToSimulation) return;
         rb.physics = this;
         var body = Simulation.CreateRigidBody();
         rb.ConfigureBody(body);
@@ -89,7 +92,8 @@ internal sealed class PhysicsWorld : WorldSystem
     {
         if (c.registered) return;
         c.registered = true;
-        colliders.Add(c);
+        if (!c.inColliderList) colliders.Add(c);
+        c.inColliderList = true;
         attachmentsDirty = true;
     }
 
@@ -98,13 +102,31 @@ internal sealed class PhysicsWorld : WorldSystem
         if (!c.registered) return;
         c.registered = false;
         Detach(c);
-        colliders.Remove(c);
+        // Left in the list until the next step: removing colliders one by one from the front of a long
+        // list (a level closing) would cost time quadratic in their number.
+        listsNeedCompaction = true;
     }
 
+    /// <summary>
+    /// A body's collider waits for the next sync, so that a mesh set to none and back in one go (a dented
+    /// mesh handed over again) can be reshaped in place instead of rebuilding the body.
+    /// </summary>
     internal void MarkShapeDirty(Collider c)
     {
-        if (c.attached is { } rb) rb.shapesDirty = true;
+        if (c.attached is not null) { if (!reshaped.Contains(c)) reshaped.Add(c); }
         else if (c.staticBody is not null) RebuildStatic(c);
+    }
+
+    private void ApplyReshapes()
+    {
+        for (int i = 0; i < reshaped.Count; i++)
+        {
+            var c = reshaped[i];
+            if (!c.registered || c.attached is not { } rb) continue;
+            if (c.TryReshapeInPlace()) rb.body?.SetActivationState(true);
+            else rb.shapesDirty = true;
+        }
+        reshaped.Clear();
     }
 
     internal void AddWheel(WheelCollider w) { if (!wheels.Contains(w)) wheels.Add(w); }
@@ -193,23 +215,80 @@ internal sealed class PhysicsWorld : WorldSystem
     /// <summary>Brings the simulation in line with the scene: new attachments, rebuilt shapes, transforms moved by code.</summary>
     internal void SyncTransforms()
     {
+        if (listsNeedCompaction) CompactLists();
         if (!attachmentsDirty) attachmentsDirty = AnyColliderLeftItsBody();
         if (attachmentsDirty) RebuildAttachments();
+        if (reshaped.Count > 0) ApplyReshapes();
         for (int i = 0; i < bodies.Count; i++)
         {
             var rb = bodies[i];
             if (rb.shapesDirty) RebuildBodyShapes(rb);
             // Local pose: a parent moving its child body's transform is not a teleport of the child.
             var t = rb.transform;
-            if (t.localPosition != rb.syncedPosition || t.localRotation != rb.syncedRotation) PlaceBody(rb);
+            if (t.localPosition == rb.syncedPosition && t.localRotation == rb.syncedRotation) continue;
+            if (IsFinitePose(t)) PlaceBody(rb); else lost.Add(rb);
         }
         for (int i = 0; i < staticColliders.Count; i++)
         {
             var c = staticColliders[i];
+            if (c.staticBody is null) continue;
             if (c is TerrainCollider { IsStale: true }) RebuildStatic(c);
-            else if (c.transform.position != c.syncedPosition || c.transform.rotation != c.syncedRotation) PlaceStatic(c);
+            else if (c.transform.position == c.syncedPosition && c.transform.rotation == c.syncedRotation) continue;
+            else if (IsFinitePose(c.transform)) PlaceStatic(c);
+            else lost.Add(c);
         }
+        TakeOutLost();
     }
+
+    private void CompactLists()
+    {
+        listsNeedCompaction = false;
+        colliders.RemoveAll(static c =>
+        {
+            if (c.registered) return false;
+            c.inColliderList = false;
+            return true;
+        });
+        staticColliders.RemoveAll(static c =>
+        {
+            if (c.staticBody is not null) return false;
+            c.inStaticList = false;
+            return true;
+        });
+    }
+
+    private static bool IsFinitePose(Transform t)
+    {
+        var r = t.rotation;
+        return JitterMath.IsFinite(t.position) && float.IsFinite(r.X) && float.IsFinite(r.Y) && float.IsFinite(r.Z) && float.IsFinite(r.W);
+    }
+
+    /// <summary>
+    /// A body or static collider whose pose is no longer a number would poison the whole simulation; it
+    /// leaves it, with one error naming it, and the rest of the level plays on.
+    /// </summary>
+    private void TakeOutLost()
+    {
+        if (lost.Count == 0) return;
+        foreach (var item in lost)
+        {
+            Debug.LogError("{0} ({1}): its position or rotation is not a finite number; it is taken out of the physics simulation",
+                ObjectPathOf(item.transform), item.GetType().Name);
+            if (item is Rigidbody rb)
+            {
+                rb.lostToSimulation = true;
+                RemoveBody(rb);
+            }
+            else if (item is Collider c)
+            {
+                c.lostToSimulation = true;
+                Detach(c);
+            }
+        }
+        lost.Clear();
+    }
+
+    private static string ObjectPathOf(Transform t) => t.parent is null ? t.name : ObjectPathOf(t.parent) + "/" + t.name;
 
     /// <summary>A collider moved out from under its body (reparented) must leave that body's compound.</summary>
     private bool AnyColliderLeftItsBody()
@@ -288,11 +367,17 @@ internal sealed class PhysicsWorld : WorldSystem
             if (!body.IsActive && rb.depth == 0) continue;
             var rot = JitterMath.ToN(body.Orientation);
             var pos = JitterMath.ToN(body.Position) - Vector3.Transform(rb.centerOfMass, rot);
+            if (!JitterMath.IsFinite(pos) || !float.IsFinite(rot.W))
+            {
+                lost.Add(rb);
+                continue;
+            }
             var t = rb.transform;
             t.SetPositionAndRotation(pos, rot);
             rb.syncedPosition = t.localPosition;
             rb.syncedRotation = t.localRotation;
         }
+        TakeOutLost();
     }
 
     private void SortByDepth()
@@ -330,7 +415,13 @@ internal sealed class PhysicsWorld : WorldSystem
         depthOrderDirty = true;
         foreach (var c in colliders)
         {
+            if (c.lostToSimulation || !c.registered) continue;
             var owner = FindOwner(c);
+            if (owner is { lostToSimulation: true })
+            {
+                Detach(c);
+                continue;
+            }
             bool isStatic = owner is null && c.HasShapes;
             if (owner == c.attached && (c.staticBody is not null) == isStatic) continue;
             Detach(c);
@@ -347,7 +438,8 @@ internal sealed class PhysicsWorld : WorldSystem
                 body.MotionType = MotionType.Static;
                 body.Tag = c;
                 c.staticBody = body;
-                staticColliders.Add(c);
+                if (!c.inStaticList) staticColliders.Add(c);
+                c.inStaticList = true;
                 PlaceStatic(c);
                 RebuildStatic(c);
             }
@@ -360,7 +452,7 @@ internal sealed class PhysicsWorld : WorldSystem
         for (var t = c.transform; t is not null; t = t.parent)
         {
             var rb = t.gameObject.GetComponent<Rigidbody>();
-            if (rb is not null && rb.body is not null) return rb;
+            if (rb is not null && (rb.body is not null || rb.lostToSimulation)) return rb;
         }
         return null;
     }
@@ -386,7 +478,7 @@ internal sealed class PhysicsWorld : WorldSystem
             DropShapes(c);
             Simulation.Remove(c.staticBody);
             c.staticBody = null;
-            staticColliders.Remove(c);
+            listsNeedCompaction = true;
         }
     }
 
@@ -499,6 +591,8 @@ internal sealed class PhysicsWorld : WorldSystem
             {
                 if (s is not ColliderShape cs) continue;
                 cs.Translation = cs.BaseTranslation;
+                // A trigger is a volume to sense with, not part of the body's mass.
+                if (c.isTrigger) continue;
                 cs.CalculateMassInertia(out var inertia, out var shapeCom, out float m);
                 if (!(m > 0f) || !float.IsFinite(m)) continue;
                 total += m;

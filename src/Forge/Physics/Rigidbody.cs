@@ -41,6 +41,8 @@ public sealed class Rigidbody : Component
     /// <summary>Velocity at the start of the current step, for contact reports.</summary>
     internal Vector3 preStepVelocity;
     internal bool hasMovePosition, hasMoveRotation;
+    /// <summary>Taken out of the simulation for a pose that is not a number; it stays out.</summary>
+    internal bool lostToSimulation;
     /// <summary>Wheel pushes wait to be spread over the current step.</summary>
     internal bool hasHeldPush;
     internal Vector3 movePosition;

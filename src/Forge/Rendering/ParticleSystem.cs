@@ -3,6 +3,10 @@ namespace Forge;
 /// <summary>
 /// A CPU particle simulation: emission over time and in bursts, explicit Emit calls with per-particle
 /// overrides, gravity, and ageing. Stepped in scaled time by the rendering system; drawn as billboards.
+/// A system that belongs to a template (level data naming "templates/effects/dust", say) is never in a
+/// level: Play and Emit on it reach one live copy made in the active level on first use, at the template's
+/// pose, so every wheel and car that names the template shares that copy. Such systems should simulate
+/// in world space.
 /// </summary>
 public sealed partial class ParticleSystem : Component, IInstantiateCopy
 {
@@ -15,6 +19,8 @@ public sealed partial class ParticleSystem : Component, IInstantiateCopy
     private bool playing, paused;
     private float cycleTime;
     private float emissionDebt;
+    private bool? isTemplate;
+    private ParticleSystem? sharedCopy;
 
     private MainModule mainModule = new();
     private EmissionModule emissionModule = new();
@@ -44,6 +50,11 @@ public sealed partial class ParticleSystem : Component, IInstantiateCopy
 
     public void Play(bool withChildren = true)
     {
+        if (SharedCopy() is { } shared)
+        {
+            shared.Play(withChildren);
+            return;
+        }
         ForSelfAndChildren(withChildren, static ps =>
         {
             if (!ps.playing) { ps.cycleTime = 0f; ps.emissionDebt = 0f; ps.EmitBursts(-1f, 0f); }
@@ -71,12 +82,39 @@ public sealed partial class ParticleSystem : Component, IInstantiateCopy
     /// <summary>Emits now with the system's own start values, playing or not.</summary>
     public void Emit(int count)
     {
+        if (SharedCopy() is { } shared)
+        {
+            shared.Emit(count);
+            return;
+        }
         for (int i = 0; i < count; i++) EmitOne(default);
     }
 
     public void Emit(EmitParams emitParams, int count)
     {
+        if (SharedCopy() is { } shared)
+        {
+            shared.Emit(emitParams, count);
+            return;
+        }
         for (int i = 0; i < count; i++) EmitOne(emitParams);
+    }
+
+    /// <summary>The live copy that stands in for a template's system, made or moved to the template's pose; null for a system in a level.</summary>
+    private ParticleSystem? SharedCopy()
+    {
+        isTemplate ??= gameObject.world.FindSystem<ContentLibrary>()?.IsTemplate(gameObject) ?? false;
+        if (isTemplate == false) return null;
+        if (sharedCopy is null || sharedCopy.destroyed)
+        {
+            sharedCopy = Instantiate(this, transform.position, transform.rotation);
+            sharedCopy.gameObject.name = name + " (shared)";
+            return sharedCopy;
+        }
+        var copyTransform = sharedCopy.transform;
+        if (copyTransform.position != transform.position || copyTransform.rotation != transform.rotation)
+            copyTransform.SetPositionAndRotation(transform.position, transform.rotation);
+        return sharedCopy;
     }
 
     /// <summary>Advances emission and every particle by dt seconds.</summary>

@@ -96,6 +96,9 @@ public abstract class Renderer : Component, IInstantiateCopy
 
     internal override bool ShouldBeEngineActive => enabledFlag && base.ShouldBeEngineActive;
 
+    /// <summary>Drawn by the rendering system; still in its list until that is next compacted.</summary>
+    internal bool registeredForDrawing, listedForDrawing;
+
     internal override void EngineEnable() => gameObject.world.GetSystem<RenderingSystem>().Register(this);
 
     internal override void EngineDisable()

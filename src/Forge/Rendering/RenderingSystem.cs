@@ -9,6 +9,7 @@ public sealed class RenderingSystem : WorldSystem
 {
     private readonly List<Camera> cameras = new();
     private readonly List<Renderer> renderers = new();
+    private bool renderersNeedCompaction;
     private readonly List<Light> lights = new();
     private readonly List<ParticleSystem> particleSystems = new();
     private readonly List<TrailRenderer> trails = new();
@@ -28,12 +29,22 @@ public sealed class RenderingSystem : WorldSystem
     public float fogDensity = 0.01f;
     public float fogStartDistance;
     public float fogEndDistance = 300f;
+    /// <summary>The sky a camera that clears to the skybox shows: straight up, and at the horizon (also its haze and fog).</summary>
+    public Color skyZenithColor = new(0.20f, 0.40f, 0.75f);
+    public Color skyHorizonColor = new(0.70f, 0.78f, 0.86f);
 
     internal DebugShapes Shapes { get; } = new();
 
     /// <summary>Enabled cameras in creation order.</summary>
     public IReadOnlyList<Camera> Cameras => cameras;
-    public IReadOnlyList<Renderer> Renderers => renderers;
+    public IReadOnlyList<Renderer> Renderers
+    {
+        get
+        {
+            if (renderersNeedCompaction) CompactRenderers();
+            return renderers;
+        }
+    }
     public IReadOnlyList<Light> Lights => lights;
     public IReadOnlyList<ParticleSystem> ParticleSystems => particleSystems;
     public IReadOnlyList<TrailRenderer> Trails => trails;
@@ -61,13 +72,29 @@ public sealed class RenderingSystem : WorldSystem
     internal void Unregister(Camera c) => cameras.Remove(c);
     internal void Register(Renderer r)
     {
-        InsertByCreation(renderers, r);
+        r.registeredForDrawing = true;
+        if (!r.listedForDrawing) InsertByCreation(renderers, r);
+        r.listedForDrawing = true;
         if (r is TrailRenderer t) InsertByCreation(trails, t);
     }
+
+    /// <summary>The renderer leaves the list at its next read: one by one, a level closing would take quadratic time.</summary>
     internal void Unregister(Renderer r)
     {
-        renderers.Remove(r);
+        r.registeredForDrawing = false;
+        renderersNeedCompaction = true;
         if (r is TrailRenderer t) trails.Remove(t);
+    }
+
+    private void CompactRenderers()
+    {
+        renderersNeedCompaction = false;
+        renderers.RemoveAll(static r =>
+        {
+            if (r.registeredForDrawing) return false;
+            r.listedForDrawing = false;
+            return true;
+        });
     }
     internal void Register(Light l) => InsertByCreation(lights, l);
     internal void Unregister(Light l) => lights.Remove(l);
@@ -97,6 +124,7 @@ public sealed class RenderingSystem : WorldSystem
     /// <summary>Frustum test of every renderer against every enabled camera.</summary>
     internal void UpdateVisibility()
     {
+        if (renderersNeedCompaction) CompactRenderers();
         while (frusta.Count < cameras.Count) frusta.Add(new Plane[6]);
         for (int c = 0; c < cameras.Count; c++) RenderMath.ExtractPlanes(cameras[c].WorldToClip, frusta[c]);
         for (int i = 0; i < renderers.Count; i++)

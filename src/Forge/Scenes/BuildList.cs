@@ -42,10 +42,10 @@ public sealed class BuildList
     {
         if (json.ValueKind != JsonValueKind.Object) throw file.Error(path, "", "expected {\"index\", \"name\", \"file\"}");
         file.CheckKeys(json, path, "index", "name", "file");
-        if (!json.TryGetProperty("index", out var index) || !index.TryGetInt32(out int value))
+        if (!json.TryGetProperty("index", out var index) || index.ValueKind != JsonValueKind.Number || !index.TryGetInt32(out int value))
             throw file.Error(path, "index", "expected a whole number");
         var levelFile = Text(file, json, path, "file");
-        if (!ContentFile.IsInsideRoot(levelFile)) throw file.Error(path, "file", $"\"{levelFile}\" is not a path under the content folder");
+        if (!ContentPath.IsInsideRoot(levelFile)) throw file.Error(path, "file", $"\"{levelFile}\" is not a path under the content folder");
         return new BuildEntry(value, Text(file, json, path, "name"), levelFile);
     }
 

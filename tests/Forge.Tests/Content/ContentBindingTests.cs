@@ -182,6 +182,13 @@ public class ContentBindingTests : IDisposable
     [InlineData("""{ "Config": 7 }""", At + "Config: expected an asset path, {\"ref\": id} or an inline asset, found 7")]
     [InlineData("""{ "Shape": { "type": "Forge.Tests.Content.ProbeBoxRecipe", "fields": { "Size": 0 } } }""", At + "Shape: Forge.Tests.Content.ProbeBoxRecipe could not generate its asset")]
     [InlineData("""{ "Shape": { "type": "Forge.Tests.Content.ProbeBoxRecipe", "fields": { "Sise": 1 } } }""", At + "Shape.Sise: Forge.Tests.Content.ProbeBoxRecipe has no field or settable property Sise")]
+    [InlineData("""{ "Other": { "ref": 5 } }""", At + "Other: expected {\"ref\": \"id\"} with the id as a string, found { \"ref\": 5 }")]
+    [InlineData("""{ "Speed": 1e39 }""", At + "Speed: 1e39 is not a finite number")]
+    [InlineData("""{ "Speed": -1e400 }""", At + "Speed: -1e400 is not a finite number")]
+    [InlineData("""{ "Position": [0, 1e39, 0] }""", At + "Position[1]: 1e39 is not a finite number")]
+    [InlineData("""{ "Tint": [1, 1, 1e39] }""", At + "Tint[2]: 1e39 is not a finite number")]
+    [InlineData("""{ "Turn": [0, 0, 0, 0] }""", At + "Turn: [0, 0, 0, 0] is not a rotation (a quaternion needs a length)")]
+    [InlineData("""{ "Turn": [0, 1e39, 0] }""", At + "Turn[1]: 1e39 is not a finite number")]
     public void BadFieldValuesNameTheFileTheObjectAndTheField(string fields, string expectedStart)
     {
         content.Write("ai/race.json", """{ "type": "Forge.Tests.Content.RaceProbeConfig" }""");
@@ -195,6 +202,8 @@ public class ContentBindingTests : IDisposable
     [InlineData("""{ "name": "A", "components": [{ "type": "Forge.Tests.Content.ProbeRecord" }] }""", "templates/bad.json, object A, field components[0]: Forge.Tests.Content.ProbeRecord is not a component type")]
     [InlineData("""{ "name": "A", "components": [{ "type": "Forge.Transform" }] }""", "templates/bad.json, object A, field components[0]: the transform is set with the object's \"transform\" key")]
     [InlineData("""{ "name": "A", "children": [{ "name": "B", "layer": 40 }] }""", "templates/bad.json, object A/B, field layer: 40 is not a layer (0..31)")]
+    [InlineData("""{ "name": "A", "transform": { "rotation": [0, 0, 0, 0] } }""", "templates/bad.json, object A, field transform.rotation: [0, 0, 0, 0] is not a rotation")]
+    [InlineData("""{ "name": "A", "transform": { "position": [1e39, 0, 0] } }""", "templates/bad.json, object A, field transform.position[0]: 1e39 is not a finite number")]
     [InlineData("""{ "name": "A", "transform": { "position": [0, 0, 0], "size": 1 } }""", "templates/bad.json, object A, field size: unknown key (expected one of: position, rotation, scale)")]
     [InlineData("""{ "name": "A", "colour": 1 }""", "templates/bad.json, field colour: unknown key")]
     [InlineData("""{ "name": "A", "id": "x", "children": [{ "name": "B", "id": "x" }] }""", "templates/bad.json, object A/B, field id: the id \"x\" is used twice in this file")]

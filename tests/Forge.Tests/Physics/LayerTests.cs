@@ -33,6 +33,11 @@ public class LayerTests : IDisposable
     [InlineData("{ not json", "cannot read the layer table")]
     [InlineData("{ \"layers\": { \"40\": \"Far\" } }", "layers.40 must be a layer index 0..31")]
     [InlineData("{ \"ignoreCollisions\": [[\"Default\", \"Nope\"]] }", "ignoreCollisions[0] must name two known layers")]
+    [InlineData("[]", "cannot read the layer table (expected a JSON object)")]
+    [InlineData("{ \"layers\": [\"Default\"] }", "layers must be an object of index and name")]
+    [InlineData("{ \"ignoreCollisions\": [[\"Default\", 5]] }", "ignoreCollisions[0] must name two known layers")]
+    [InlineData("{ \"ignoreCollisions\": [\"Default\"] }", "ignoreCollisions[0] must name two known layers")]
+    [InlineData("{ \"ignoreCollisions\": 1 }", "ignoreCollisions must be an array of layer name pairs")]
     public void BadLayerFileIsReportedWithFileAndFieldAndLeavesTheBuiltInLayers(string json, string message)
     {
         var path = Path.Combine(Path.GetTempPath(), $"layers-{Guid.NewGuid():N}.json");
@@ -72,5 +77,24 @@ public class LayerTests : IDisposable
         global::Forge.Physics.IgnoreCollision(lower.GetComponent<BoxCollider>()!, upper.GetComponent<BoxCollider>()!);
         scene.Seconds(2f);
         Assert.InRange(upper.transform.position.Y, 0.4f, 0.6f);
+    }
+
+    [Fact]
+    public void TheTableIsReadFromTheContentFolderInUseAndMayCarryComments()
+    {
+        var folder = Directory.CreateTempSubdirectory("layers-content").FullName;
+        try
+        {
+            File.WriteAllText(Path.Combine(folder, "layers.json"), """
+                // the designer's own layers
+                { "layers": { "7": "Props", "40": "Far", "9": "Cars", }, "ignoreCollisions": [["Props", "Cars"], ["Props"]] }
+                """);
+            using var log = new LogCapture();
+            scene.World.GetSystem<ContentLibrary>().Root = folder;
+            Assert.Equal((7, 9), (LayerMask.NameToLayer("Props"), LayerMask.NameToLayer("Cars")));
+            Assert.Equal(2, log.Errors.Count());
+            Assert.False(LayerTable.Current.Collide(7, 9));
+        }
+        finally { Directory.Delete(folder, true); }
     }
 }

@@ -27,6 +27,13 @@ public class RenderingContentTests : IDisposable
                         "emission": { "rateOverTime": { "constant": 5 }, "bursts": [ { "time": 0, "count": 7, "cycleCount": 1 } ] } } },
                     { "type": "Forge.TrailRenderer", "fields": { "time": 0.5, "startColor": [1, 1, 0] } }
                 ] } }
+                """)
+            .Write("templates/dust.json", """
+                { "root": { "name": "Dust", "transform": { "position": [0, 0, 5] }, "components": [
+                    { "type": "Forge.ParticleSystem", "fields": {
+                        "main": { "startLifetime": { "constant": 2 }, "simulationSpace": "World", "playOnAwake": false },
+                        "emission": { "rateOverTime": { "constant": 0 }, "bursts": [ { "time": 0, "count": 3 } ] } } }
+                ] } }
                 """);
     }
 
@@ -75,6 +82,41 @@ public class RenderingContentTests : IDisposable
         Assert.Equal(1, smoke.emission.burstCount);
         smoke.Play();
         Assert.Equal(3, smoke.particleCount);
+    }
+
+    [Fact]
+    public void EveryUserOfATemplatesSystemEmitsIntoOneLiveCopyInTheLevel()
+    {
+        var dust = Resources.Load<ParticleSystem>("templates/dust")!;
+        dust.Emit(new ParticleSystem.EmitParams { position = new Vector3(1, 0, 0) }, 1);
+        dust.Emit(new ParticleSystem.EmitParams { position = new Vector3(-1, 0, 0) }, 1);
+
+        var live = Object.FindObjectsOfType<ParticleSystem>();
+        var copy = Assert.Single(live);
+        Assert.Equal("Dust (shared)", copy.name);
+        Assert.Equal(0, dust.particleCount);
+        Assert.Equal(new[] { 1f, -1f }, copy.Particles.ToArray().Select(p => p.position.X));
+
+        dust.transform.position = new Vector3(7, 0, 0);
+        dust.Play();
+        Assert.Equal(new Vector3(7, 0, 0), copy.transform.position);
+        Assert.Equal(5, copy.particleCount);
+    }
+
+    [Fact]
+    public void ATemplatesSystemGetsANewCopyOnceTheOldOneIsGone()
+    {
+        var dust = Resources.Load<ParticleSystem>("templates/dust")!;
+        dust.Emit(1);
+        var first = Object.FindObjectOfType<ParticleSystem>()!;
+        Object.Destroy(first.gameObject);
+        world.Step();
+
+        dust.Emit(1);
+        var second = Object.FindObjectOfType<ParticleSystem>()!;
+        Assert.NotSame(first, second);
+        Assert.Equal(1, second.particleCount);
+        Assert.Equal(5f, second.Particles[0].position.Z, 3);
     }
 
     [Fact]

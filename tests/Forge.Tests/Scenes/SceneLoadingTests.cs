@@ -291,10 +291,34 @@ public class SceneLoadingTests : IDisposable
         Assert.Equal("base", Resources.Load<Probe>("templates/car")!.Text);
     }
 
+    [Fact]
+    public void ALevelCanAddComponentsToATemplateInstance()
+    {
+        content.Write("templates/car.json", """{ "root": { "name": "Car", "components": [{ "type": "Forge.Tests.Content.Probe", "fields": { "Text": "base" } }] } }""");
+        content.Write("levels/Track.json", """
+            { "objects": [
+                { "template": "templates/car", "name": "Driven", "id": "driven",
+                  "components": [{ "type": "Forge.Tests.Scenes.SceneLoadingTests+Recorder", "id": "driver" },
+                                 { "type": "Forge.Tests.Content.Probe", "fields": { "Text": "added", "TargetObject": { "ref": "driven" } } }] },
+                { "template": "templates/car" }
+            ] }
+            """);
+        LoadNow("Track");
+
+        var driven = GameObject.Find("Driven")!;
+        var probes = driven.GetComponents<Probe>();
+        Assert.Equal(new[] { "base", "added" }, probes.Select(p => p.Text));
+        Assert.Same(driven, probes[1].TargetObject);
+        Assert.NotNull(driven.GetComponent<Recorder>());
+        Assert.Null(GameObject.Find("Car")!.GetComponent<Recorder>());
+        Assert.Single(Resources.Load<GameObject>("templates/car")!.GetComponents<Probe>());
+    }
+
     [Theory]
     [InlineData("""{ "path": "Wheel", "type": "Forge.Tests.Content.Probe", "fields": {} }""", "object Blue, field overrides: the template has no child \"Wheel\"")]
     [InlineData("""{ "type": "Forge.Tests.Scenes.SceneLoadingTests+Recorder", "fields": {} }""", "object Blue, field overrides: the template has no Forge.Tests.Scenes.SceneLoadingTests+Recorder there")]
     [InlineData("""{ "type": "Forge.Tests.Content.Probe", "fields": { "Count": true } }""", "object Blue (Forge.Tests.Content.Probe), field Count: expected a number")]
+    [InlineData("""{ "path": 5, "type": "Forge.Tests.Content.Probe", "fields": {} }""", "object Blue, field overrides.path: expected the child's path as a string, found 5")]
     public void ABadOverrideNamesTheInstanceAndTheField(string overrideJson, string expected)
     {
         content.Write("templates/car.json", """{ "root": { "name": "Car", "components": [{ "type": "Forge.Tests.Content.Probe" }] } }""");
@@ -310,11 +334,61 @@ public class SceneLoadingTests : IDisposable
     [InlineData("""{ "levels": [{ "index": 0, "name": "A" }] }""", "build.json, object levels[0], field file: expected a non-empty string")]
     [InlineData("""{ "scenes": [] }""", "build.json, field scenes: unknown key")]
     [InlineData("""{ "levels": [{ "index": 0, "name": "A", "file": "../../secrets.json" }] }""", "build.json, object levels[0], field file: \"../../secrets.json\" is not a path under the content folder")]
+    [InlineData("""{ "levels": [{ "index": "3", "name": "A", "file": "a.json" }] }""", "build.json, object levels[0], field index: expected a whole number")]
+    [InlineData("""{ "levels": [{ "index": null, "name": "A", "file": "a.json" }] }""", "build.json, object levels[0], field index: expected a whole number")]
+    [InlineData("""{ "levels": [{ "index": 0.5, "name": "A", "file": "a.json" }] }""", "build.json, object levels[0], field index: expected a whole number")]
     public void ABadBuildListIsReportedAndReadsAsEmpty(string json, string expected)
     {
         content.Write("build.json", json);
         using var log = new LogCapture();
         Assert.Equal(0, SceneManager.sceneCountInBuildSettings);
         Assert.StartsWith(expected, Assert.Single(log.Errors));
+    }
+
+    public static TheoryData<string, string> FilesThatAreNoContent => new()
+    {
+        { "link to a file outside", "levels/Track.json: the path leads outside the content folder through a symbolic link" },
+        { "folder linked outside", "levels/Track.json: the path leads outside the content folder through a symbolic link" },
+        { "named pipe", "levels/Track.json: not a content file (empty, a device or a pipe)" },
+        { "empty file", "levels/Track.json: not a content file (empty, a device or a pipe)" },
+    };
+
+    [Theory]
+    [MemberData(nameof(FilesThatAreNoContent))]
+    public void ALevelFileThatLeavesTheFolderOrIsNoPlainFileIsRefused(string kind, string expected)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var outside = Directory.CreateTempSubdirectory("outside").FullName;
+        try
+        {
+            File.WriteAllText(Path.Combine(outside, "Track.json"), Level("Secret"));
+            var track = Path.Combine(content.Root, "levels", "Track.json");
+            File.Delete(track);
+            switch (kind)
+            {
+                case "link to a file outside": File.CreateSymbolicLink(track, Path.Combine(outside, "Track.json")); break;
+                case "folder linked outside":
+                    Directory.Delete(Path.Combine(content.Root, "levels"), true);
+                    Directory.CreateSymbolicLink(Path.Combine(content.Root, "levels"), outside);
+                    break;
+                case "named pipe": System.Diagnostics.Process.Start("mkfifo", track)!.WaitForExit(); break;
+                default: File.WriteAllText(track, ""); break;
+            }
+            var e = Assert.Throws<ContentException>(() => world.GetSystem<SceneLoader>().LoadNow("Track"));
+            Assert.Equal(expected, e.Message);
+            Assert.Null(GameObject.Find("Secret"));
+        }
+        finally { Directory.Delete(outside, true); }
+    }
+
+    [Fact]
+    public void ALinkThatStaysInsideTheFolderIsFollowed()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var track = Path.Combine(content.Root, "levels", "Track.json");
+        File.Move(track, Path.Combine(content.Root, "levels", "Real.json"));
+        File.CreateSymbolicLink(track, "Real.json");
+        world.GetSystem<SceneLoader>().LoadNow("Track");
+        Assert.NotNull(GameObject.Find("TrackRoot"));
     }
 }

@@ -47,8 +47,8 @@ public class ScriptedDriverTests : IDisposable
     public static TheoryData<string, string> BadFiles => new()
     {
         { "drives/missing.drive", "missing.drive" },
-        { "../outside.drive", "\"../outside.drive\" lies outside the content folder" },
-        { "/etc/hostname", "\"/etc/hostname\" lies outside the content folder" },
+        { "../outside.drive", "../outside.drive: not a path under the content folder" },
+        { "/etc/hostname", "/etc/hostname: not a path under the content folder" },
     };
 
     [Theory, MemberData(nameof(BadFiles))]

@@ -7,7 +7,8 @@ internal static class ClipSynthesizer
 
     public static bool IsLoop(SynthClipKind kind) => kind is SynthClipKind.EngineLoop or SynthClipKind.TurboWhine
         or SynthClipKind.TyreRoll or SynthClipKind.TyreSkid or SynthClipKind.Gravel or SynthClipKind.Scrape
-        or SynthClipKind.Horn or SynthClipKind.Wind or SynthClipKind.AmbientBed || EngineSoundSynth.Handles(kind);
+        or SynthClipKind.Horn or SynthClipKind.Wind or SynthClipKind.AmbientBed || VehicleEffectSynth.Handles(kind)
+        || EngineSoundSynth.Handles(kind);
 
     public static AudioClip Build(SynthClipDescription d)
     {
@@ -40,6 +41,7 @@ internal static class ClipSynthesizer
             SynthClipKind.ImpactMedium => OneShotSynth.Impact(ref random, seconds, 1),
             SynthClipKind.ImpactHeavy => OneShotSynth.Impact(ref random, seconds, 2),
             SynthClipKind.ConfettiPop => OneShotSynth.ConfettiPop(ref random, seconds),
+            _ when VehicleEffectSynth.Handles(d.kind) => VehicleEffectSynth.Build(d.kind, ref random, seconds),
             _ when EngineSoundSynth.Handles(d.kind) => EngineSoundSynth.Build(d, ref random, seconds),
             _ => throw Bad(d, nameof(d.kind), d.kind),
         };
@@ -71,6 +73,7 @@ internal static class ClipSynthesizer
         SynthClipKind.TyreRoll or SynthClipKind.TyreSkid or SynthClipKind.Gravel or SynthClipKind.Scrape => 2f,
         SynthClipKind.Wind => 4f,
         SynthClipKind.AmbientBed => 6f,
+        _ when VehicleEffectSynth.Handles(kind) => VehicleEffectSynth.DefaultDuration,
         _ when EngineSoundSynth.Handles(kind) => EngineSoundSynth.DefaultDuration,
         SynthClipKind.BlowOff => 0.6f,
         SynthClipKind.Backfire => 0.35f,

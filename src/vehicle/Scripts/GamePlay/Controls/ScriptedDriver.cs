@@ -30,17 +30,15 @@ public class ScriptedDriver : Behaviour, ICarControl
     public override void Awake()
     {
         if (Script.Rows.Count > 0 || ScriptFile.Length == 0) return;
-        string? path = ContentPath(ScriptFile);
-        if (path is null)
-        {
-            LogScriptError($"\"{ScriptFile}\" lies outside the content folder");
-            return;
-        }
         try
         {
-            Script = DriveScript.Load(path);
+            Script = DriveScript.Parse(World.Current!.GetSystem<ContentLibrary>().ReadText(ScriptFile), ScriptFile);
         }
-        catch (Exception e) when (e is IOException or FormatException or UnauthorizedAccessException)
+        catch (ContentException e)
+        {
+            LogScriptError(e.Message);
+        }
+        catch (FormatException e)
         {
             LogScriptError(e.Message);
         }
@@ -51,14 +49,6 @@ public class ScriptedDriver : Behaviour, ICarControl
     {
         startTime = null;
         cursor = 0;
-    }
-
-    /// <summary>The file's full path, or null when level data points outside the content folder.</summary>
-    private static string? ContentPath(string relativePath)
-    {
-        string root = Path.GetFullPath(World.Current!.GetSystem<ContentLibrary>().Root);
-        string full = Path.GetFullPath(Path.Combine(root, relativePath));
-        return full.StartsWith(root + Path.DirectorySeparatorChar, StringComparison.Ordinal) ? full : null;
     }
 
     private void LogScriptError(string problem) => Debug.LogError("[ScriptedDriver] {0}: field ScriptFile: {1}", name, problem);

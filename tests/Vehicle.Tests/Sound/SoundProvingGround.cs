@@ -1,0 +1,70 @@
+using Vehicle.Tests.VehicleComponents;
+using Vornic;
+
+namespace Vehicle.Tests.Sound;
+
+/// <summary>
+/// A car of the repository on the proving ground, heard by a listener that rides in it and seen by a
+/// chase camera, with the mix recorded frame by frame.
+/// </summary>
+internal sealed class SoundProvingGround : IDisposable
+{
+    private readonly ProvingGround ground;
+
+    public SoundProvingGround(string carTemplate = "Hatchback", string startPoint = "StraightStart", Action<CarController>? prepare = null)
+    {
+        ground = new ProvingGround(carTemplate, startPoint, prepare);
+        Listener = new GameObject("Ears").AddComponent<AudioListener>();
+        Listener.transform.SetParent(Car.transform, false);
+        var camera = new GameObject("Chase camera").AddComponent<Camera>();
+        camera.transform.SetParent(Car.transform, false);
+        camera.transform.localPosition = new Vector3(0, 3, -9);
+        Mix = new MixRecording(World);
+        World.Step();
+        Sfx = Car.GetComponentInChildren<CarSFX>()!;
+    }
+
+    public World World => ground.World;
+    public CarController Car => ground.Car;
+    public CarSFX Sfx { get; }
+    public AudioListener Listener { get; }
+    public MixRecording Mix { get; }
+
+    public void Drive(string script) => ground.Drive(script);
+
+    /// <summary>Drives rows written in place, in the drive files' format.</summary>
+    public void DriveRows(string rows)
+    {
+        ground.Driver.Script = DriveScript.Parse(rows, "test drive");
+        ground.Driver.Restart();
+    }
+
+    /// <summary>A wall across the road this far ahead of the car's start.</summary>
+    public GameObject WallAhead(float metres)
+    {
+        var wall = new GameObject("Wall") { layer = 8 };
+        wall.transform.position = Car.transform.position + Car.transform.forward * metres + Vector3.UnitY * 1.5f;
+        wall.transform.rotation = Car.transform.rotation;
+        wall.AddComponent<BoxCollider>().size = new Vector3(30, 3, 1);
+        return wall;
+    }
+
+    /// <summary>Impacts heard so far: each plays on a carrier object of its own.</summary>
+    public HashSet<AudioSource> Impacts { get; } = new();
+
+    /// <summary>Steps frames, recording the mix after each; the callback sees each frame.</summary>
+    public void Run(float seconds, Action? eachFrame = null)
+    {
+        int frames = (int)MathF.Round(seconds / ProvingGround.Step);
+        for (int i = 0; i < frames; i++)
+        {
+            World.Step();
+            Mix.Render(ProvingGround.Step);
+            foreach (var source in Object.FindObjectsOfType<AudioSource>())
+                if (source.name == "Clip at point") Impacts.Add(source);
+            eachFrame?.Invoke();
+        }
+    }
+
+    public void Dispose() => ground.Dispose();
+}
