@@ -49,6 +49,16 @@ public class ShiftingSound : EngineOneShot
             shiftingSound = AddSource(shiftingSoundClip, masterVolume, Random.Range(min, max), loop: false);
             shiftingSound.Play();
         }
-        else shiftingSound.PlayOneShot(shiftingSoundClip, 1f);
+        else Replay(shiftingSound);
+    }
+
+    /// <summary>
+    /// Plays the clip again from its start at the source's own volume and pitch. The clip is shorter than
+    /// any two gear changes are apart, so restarting it sounds as a second voice would, with none to track.
+    /// </summary>
+    private void Replay(AudioSource source)
+    {
+        if (shiftingSoundClip != null) source.clip = shiftingSoundClip;
+        source.Play();
     }
 }
