@@ -38,6 +38,8 @@ internal sealed unsafe class SceneDrawer : IDisposable
         if (shader.IsValid) material.Shader = shader.Shader;
         var dot = Raylib_cs.Raylib.GenImageGradientRadial(32, 32, 0f, Raylib_cs.Color.White, new Raylib_cs.Color(255, 255, 255, 0));
         particleTexture = Raylib_cs.Raylib.LoadTextureFromImage(dot);
+        // Puffs are drawn large: filtered, the dot stays round instead of showing its texels.
+        Raylib_cs.Raylib.SetTextureFilter(particleTexture, TextureFilter.Bilinear);
         Raylib_cs.Raylib.UnloadImage(dot);
     }
 
