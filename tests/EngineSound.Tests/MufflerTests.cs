@@ -9,7 +9,7 @@ public class MufflerTests
         public readonly Sonkar Blender;
         public readonly Muffler Muffler;
 
-        public Exhaust(float offVolume = 0.5f, float onVolume = 0.4f, bool playDuringShifting = true)
+        public Exhaust(float offVolume = 0.5f, float onVolume = 0.4f, bool playDuringShifting = true, bool destroySources = false)
         {
             Scene.CameraAt(10f);
             Blender = Scene.AddSonkar();
@@ -22,6 +22,7 @@ public class MufflerTests
             Muffler.mufflerOffVolCurve = BlenderScene.Flat(offVolume);
             Muffler.mufflerOnVolCurve = BlenderScene.Flat(onVolume);
             Muffler.playDuringShifting = playDuringShifting;
+            Muffler.destroyAudioSources = destroySources;
             Muffler.playTime = 0.5f;
             Scene.Step(2);
         }
@@ -91,13 +92,15 @@ public class MufflerTests
     [InlineData(false)]
     public void AGearChangePlaysThePopsOnlyWhenAskedTo(bool playDuringShifting)
     {
-        using var e = new Exhaust(playDuringShifting: playDuringShifting);
+        // Sources made on demand, so that "none is made during a gear change" can be seen.
+        using var e = new Exhaust(playDuringShifting: playDuringShifting, destroySources: true);
         e.Blender.gasPedalPressing = true;
         e.Blender.isShifting = true;
         e.Scene.Step();
         Assert.Equal(playDuringShifting, e.Playing("pops"));
         // Without the pops during shifts, no burst source is even made while shifting.
         Assert.Equal(playDuringShifting, e.Playing("roar"));
+        if (!playDuringShifting) Assert.Empty(BlenderScene.Live(e.Muffler.gameObject));
     }
 
     [Fact]
@@ -109,7 +112,7 @@ public class MufflerTests
         e.Blender.gasPedalPressing = true;
         e.Blender.isShifting = true;
         e.Scene.Step(3);
-        Assert.Empty(BlenderScene.Live(e.Muffler.gameObject));
+        Assert.DoesNotContain(e.Muffler.GetComponents<AudioSource>(), a => a.IsAlive() && a.isPlaying);
     }
 
     [Fact]

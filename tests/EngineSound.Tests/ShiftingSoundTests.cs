@@ -71,7 +71,7 @@ public class ShiftingSoundTests
         scene.Step();
         blender.isShifting = true;
         scene.Step(3);
-        Assert.Null(shift.shiftingSound);
+        Assert.False(shift.shiftingSound!.isPlaying);
         Assert.Equal(0, shift.playOnce);
     }
 

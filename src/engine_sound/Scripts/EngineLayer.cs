@@ -20,6 +20,12 @@ internal sealed class EngineLayer
         source.Play();
     }
 
+    /// <summary>A blender that keeps its sources makes them all at once, silent, so driving never adds one.</summary>
+    public void Warm(GameObject host, in SourceSettings settings, AudioClip? clip)
+    {
+        if (clip != null && source == null) Create(host, settings, clip, 0f, 1f);
+    }
+
     public void Set(float volume, float pitch)
     {
         source!.volume = volume;

@@ -57,6 +57,14 @@ public abstract class MufflerBase : EngineOneShot
     {
         FindBlenderAndOutput();
         playTime_ = playTime;
+        if (blender != null && !destroyAudioSources) WarmBursts();
+    }
+
+    /// <summary>Kept sources are made up front, stopped, so that no burst in play adds one.</summary>
+    private void WarmBursts()
+    {
+        if (offLoop == null && NextOffClip() is { } off) offLoop = AddSource(off, 0f, pitchMultiplier, loop: true);
+        if (onLoop == null && NextOnClip() is { } on) onLoop = AddSource(on, 0f, pitchMultiplier, loop: true);
     }
 
     private void DestroyBursts()

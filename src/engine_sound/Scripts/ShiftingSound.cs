@@ -10,9 +10,9 @@ public class ShiftingSound : EngineOneShot
     /// <summary>Pitches a new source draws from.</summary>
     private protected virtual (float min, float max) PitchRange => (0.9f, 1.1f);
 
-    public override void Start() => FindBlenderAndOutput();
+    public override void Start() => StartStep();
 
-    public override void OnEnable() => FindBlenderAndOutput();
+    public override void OnEnable() => StartStep();
 
     public override void OnDisable() => DestroySource(ref shiftingSound);
 
@@ -34,6 +34,19 @@ public class ShiftingSound : EngineOneShot
         OutsideGearChange();
     }
 
+    /// <summary>A kept source is made up front, stopped, so that no gear change in play adds one.</summary>
+    private void StartStep()
+    {
+        FindBlenderAndOutput();
+        if (blender != null && !destroyAudioSources && shiftingSound == null) shiftingSound = NewSource();
+    }
+
+    private AudioSource NewSource()
+    {
+        var (min, max) = PitchRange;
+        return AddSource(shiftingSoundClip, masterVolume, Random.Range(min, max), loop: false);
+    }
+
     private protected virtual void BlenderStopped() => DestroySource(ref shiftingSound);
 
     private protected virtual void OutsideGearChange()
@@ -45,8 +58,7 @@ public class ShiftingSound : EngineOneShot
     {
         if (shiftingSound == null)
         {
-            var (min, max) = PitchRange;
-            shiftingSound = AddSource(shiftingSoundClip, masterVolume, Random.Range(min, max), loop: false);
+            shiftingSound = NewSource();
             shiftingSound.Play();
         }
         else Replay(shiftingSound);

@@ -85,6 +85,20 @@ public partial class Sonkar : Behaviour, IEngineSoundBlender, IBlenderInputs
             if (isCameraNear) SetReverbZone();
         }
         UpdateStartRange();
+        if (!destroyAudioSources) WarmLayers();
+    }
+
+    private void WarmLayers()
+    {
+        var settings = Settings;
+        engineIdle.Warm(gameObject, settings, idleClip);
+        lowOn.Warm(gameObject, settings, lowOnClip);
+        lowOff.Warm(gameObject, settings, lowOffClip);
+        medOn.Warm(gameObject, settings, medOnClip);
+        medOff.Warm(gameObject, settings, medOffClip);
+        highOn.Warm(gameObject, settings, highOnClip);
+        highOff.Warm(gameObject, settings, highOffClip);
+        if (useRPMLimit) maxRPM.Warm(gameObject, settings, maxRPMClip);
     }
 
     public override void OnEnable()

@@ -59,6 +59,17 @@ public class Sonkar_mobile : Behaviour, IEngineSoundBlender, IBlenderInputs
         if (mainCamera == null) mainCamera = Camera.main;
         clipsValue = BlenderMath.Ratio(engineCurrentRPM, maxRPMLimit);
         if (mainCamera != null && BlenderMath.IsNear(mainCamera, transform.position, maxDistance)) isCameraNear = true;
+        if (!destroyAudioSources) WarmLayers();
+    }
+
+    private void WarmLayers()
+    {
+        var settings = Settings;
+        engineIdle.Warm(gameObject, settings, idleClip);
+        lowOn.Warm(gameObject, settings, lowOnClip);
+        medOn.Warm(gameObject, settings, medOnClip);
+        highOn.Warm(gameObject, settings, highOnClip);
+        if (useRPMLimit) maxRPM.Warm(gameObject, settings, maxRPMClip);
     }
 
     public override void OnEnable() => StartCoroutine(RestartAfterWait());
