@@ -9,8 +9,9 @@ public static class Program
     private const int WarmUpFrames = 300;
     private const int MeasuredFrames = 600;
 
-    public static int Main()
+    public static int Main(string[] args)
     {
+        if (args.Length == 2 && args[0] == "--quality") QualitySettings.SetQualityLevel(Array.IndexOf(QualitySettings.names, args[1]));
         var options = LaunchOptions.Parse(new[] { "--windowed", "1280x720" });
         if (!DesktopWindow.TryOpen(options, vsync: false, out var error))
         {
