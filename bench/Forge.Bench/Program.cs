@@ -10,6 +10,7 @@ public static class Program
         new UIFrameBenchmark(),
         new UINavigationBenchmark(),
         new Physics.PhysicsBench(),
+        new Rendering.MeshDentBench(),
         new Scenes.LevelUnloadBenchmark(),
     };
 

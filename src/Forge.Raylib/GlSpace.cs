@@ -25,7 +25,7 @@ internal static class GlSpace
 
     public static Matrix4x4 Projection(Camera camera)
     {
-        float near = camera.nearClipPlane, far = Math.Max(camera.farClipPlane, near + 1e-3f), aspect = camera.aspect;
+        float near = camera.nearClipPlane, far = Math.Max(camera.drawFar, near + 1e-3f), aspect = camera.aspect;
         if (camera.orthographic)
         {
             float h = Math.Max(1e-4f, camera.orthographicSize);

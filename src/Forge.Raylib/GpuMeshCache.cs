@@ -4,13 +4,16 @@ using RlMesh = Raylib_cs.Mesh;
 namespace Forge.Raylib;
 
 /// <summary>
-/// Uploads each mesh once and again only when its version changes. Sub-meshes are split so each part
-/// fits 16-bit indices. Meshes not drawn for a while are released.
+/// Uploads each mesh once and again only when its version changes: a change of positions or normals alone
+/// (a dent) rewrites those two buffers in place, anything else uploads the mesh anew. Sub-meshes are split
+/// so each part fits 16-bit indices. Meshes not drawn for a while are released.
 /// </summary>
 internal sealed unsafe class GpuMeshCache : IDisposable
 {
     private const int MaxPartVertices = 65535;
     private const int FramesBeforeRelease = 600;
+    private const int PositionBuffer = 0;
+    private const int NormalBuffer = 2;
 
     private readonly Dictionary<ForgeMesh, GpuMesh> uploaded = new(ReferenceEqualityComparer.Instance);
     private readonly List<ForgeMesh> releaseScratch = new();
@@ -22,9 +25,13 @@ internal sealed unsafe class GpuMeshCache : IDisposable
     {
         if (!uploaded.TryGetValue(mesh, out var gpu) || gpu.version != mesh.version)
         {
-            if (gpu is not null) Unload(gpu);
-            gpu = Upload(mesh);
-            uploaded[mesh] = gpu;
+            if (gpu is not null && gpu.layoutVersion == mesh.layoutVersion) RewriteVertices(mesh, gpu);
+            else
+            {
+                if (gpu is not null) Unload(gpu);
+                gpu = Upload(mesh);
+                uploaded[mesh] = gpu;
+            }
         }
         gpu.lastUsedFrame = frame;
         return gpu;
@@ -47,17 +54,44 @@ internal sealed unsafe class GpuMeshCache : IDisposable
     private GpuMesh Upload(ForgeMesh mesh)
     {
         var parts = new List<RlMesh>[mesh.subMeshCount];
+        var maps = new List<int[]>[parts.Length];
         if (remap.Length < mesh.vertexCount) remap = new int[mesh.vertexCount];
         for (int s = 0; s < parts.Length; s++)
         {
             parts[s] = new List<RlMesh>();
-            SplitAndUpload(mesh, mesh.SubMeshSpan(s), parts[s]);
+            maps[s] = new List<int[]>();
+            SplitAndUpload(mesh, mesh.SubMeshSpan(s), parts[s], maps[s]);
         }
-        return new GpuMesh(mesh.version, parts);
+        return new GpuMesh(mesh.version, mesh.layoutVersion, parts, maps);
+    }
+
+    /// <summary>Copies the mesh's positions and normals into each part's buffers and sends only those two.</summary>
+    private static void RewriteVertices(ForgeMesh mesh, GpuMesh gpu)
+    {
+        var positions = mesh.VertexSpan;
+        var normals = mesh.NormalSpan;
+        bool hasNormals = normals.Length == positions.Length;
+        for (int s = 0; s < gpu.parts.Length; s++)
+            for (int p = 0; p < gpu.parts[s].Count; p++)
+            {
+                var part = gpu.parts[s][p];
+                var map = gpu.vertexMaps[s][p];
+                for (int i = 0; i < map.Length; i++)
+                {
+                    var pos = positions[map[i]];
+                    var nrm = hasNormals ? normals[map[i]] : Vector3.UnitY;
+                    part.Vertices[i * 3] = pos.X; part.Vertices[i * 3 + 1] = pos.Y; part.Vertices[i * 3 + 2] = pos.Z;
+                    part.Normals[i * 3] = nrm.X; part.Normals[i * 3 + 1] = nrm.Y; part.Normals[i * 3 + 2] = nrm.Z;
+                }
+                int bytes = map.Length * 3 * sizeof(float);
+                Raylib_cs.Raylib.UpdateMeshBuffer(part, PositionBuffer, part.Vertices, bytes, 0);
+                Raylib_cs.Raylib.UpdateMeshBuffer(part, NormalBuffer, part.Normals, bytes, 0);
+            }
+        gpu.version = mesh.version;
     }
 
     /// <summary>Walks the triangles, starting a new part whenever the next one would overflow 16-bit indices.</summary>
-    private void SplitAndUpload(ForgeMesh mesh, ReadOnlySpan<int> triangles, List<RlMesh> into)
+    private void SplitAndUpload(ForgeMesh mesh, ReadOnlySpan<int> triangles, List<RlMesh> into, List<int[]> maps)
     {
         int n = mesh.vertexCount;
         Array.Fill(remap, -1, 0, n);
@@ -68,12 +102,12 @@ internal sealed unsafe class GpuMeshCache : IDisposable
             int a = triangles[t], b = triangles[t + 1], c = triangles[t + 2];
             if ((uint)a >= (uint)n || (uint)b >= (uint)n || (uint)c >= (uint)n) continue;
             int fresh = (remap[a] < 0 ? 1 : 0) + (remap[b] < 0 ? 1 : 0) + (remap[c] < 0 ? 1 : 0);
-            if (partVertices.Count + fresh > MaxPartVertices) Flush(mesh, into);
+            if (partVertices.Count + fresh > MaxPartVertices) Flush(mesh, into, maps);
             partIndices.Add(Index(a));
             partIndices.Add(Index(b));
             partIndices.Add(Index(c));
         }
-        Flush(mesh, into);
+        Flush(mesh, into, maps);
     }
 
     private ushort Index(int original)
@@ -86,9 +120,13 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         return (ushort)remap[original];
     }
 
-    private void Flush(ForgeMesh mesh, List<RlMesh> into)
+    private void Flush(ForgeMesh mesh, List<RlMesh> into, List<int[]> maps)
     {
-        if (partIndices.Count > 0) into.Add(UploadPart(mesh));
+        if (partIndices.Count > 0)
+        {
+            into.Add(UploadPart(mesh));
+            maps.Add(partVertices.ToArray());
+        }
         foreach (int v in partVertices) remap[v] = -1;
         partVertices.Clear();
         partIndices.Clear();

@@ -4,33 +4,46 @@ using RlShader = Raylib_cs.Shader;
 namespace Forge.Raylib;
 
 /// <summary>
-/// The one shader everything solid is drawn with: a sun, ambient light, up to eight point and spot
-/// lights, emission and distance fog, all in the graphics API's (mirrored) world space.
+/// The one shader everything solid is drawn with: a sun with its shadow map, sky and ground ambient, up to
+/// eight point and spot lights, a glossy highlight, a fresnel rim, emission, textures that can tile in
+/// metres, and distance fog, in the graphics API's (mirrored) world space. The instanced variant takes
+/// each object's matrix per instance instead of per draw.
 /// </summary>
 internal sealed unsafe class LitShader : IDisposable
 {
     public const int MaxLights = 8;
+    public const int ShadowSlot = 1;
 
     private const string VertexSource = """
-        #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
         in vec4 vertexColor;
-        uniform mat4 mvp;
+        #ifdef INSTANCED
+        in mat4 instanceTransform;
+        #else
         uniform mat4 matModel;
         uniform mat4 matNormal;
+        #endif
+        uniform mat4 mvp;
         out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec3 fragNormal;
         out vec4 fragColor;
         void main()
         {
-            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
-            fragTexCoord = vertexTexCoord;
+        #ifdef INSTANCED
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            fragNormal = normalize(mat3(instanceTransform) * vertexNormal);
+            gl_Position = mvp * world;
+        #else
+            vec4 world = matModel * vec4(vertexPosition, 1.0);
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
-            fragColor = vertexColor;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
+        #endif
+            fragPosition = world.xyz;
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
         }
         """;
 
@@ -41,9 +54,12 @@ internal sealed unsafe class LitShader : IDisposable
         in vec3 fragNormal;
         in vec4 fragColor;
         uniform sampler2D texture0;
+        uniform sampler2DShadow texture1;
         uniform vec4 surfaceColor;
         uniform vec3 emission;
+        uniform vec4 surface;
         uniform vec3 ambient;
+        uniform vec3 groundAmbient;
         uniform vec3 sunDirection;
         uniform vec3 sunColor;
         uniform int lightCount;
@@ -54,12 +70,62 @@ internal sealed unsafe class LitShader : IDisposable
         uniform int fogMode;
         uniform vec3 fogColor;
         uniform vec3 fogParams;
+        uniform int shadowMode;
+        uniform mat4 worldToShadow;
+        uniform vec3 shadowParams;
         out vec4 finalColor;
+
+        // Triplanar lookup: the texture repeats every surface.z metres whatever the mesh's size.
+        vec4 Albedo(vec3 n)
+        {
+            if (surface.z <= 0.0) return texture(texture0, fragTexCoord);
+            vec3 p = fragPosition / surface.z;
+            vec3 w = pow(abs(n), vec3(4.0));
+            w /= (w.x + w.y + w.z);
+            return texture(texture0, p.zy) * w.x + texture(texture0, p.xz) * w.y + texture(texture0, p.xy) * w.z;
+        }
+
+        float Grain()
+        {
+            vec3 c = floor(fragPosition * 24.0);
+            return fract(sin(dot(c, vec3(12.9898, 78.233, 37.719))) * 43758.5453) - 0.5;
+        }
+
+        float Shadow(vec3 n, float facing)
+        {
+            if (shadowMode == 0) return 1.0;
+            // Pushed off the surface along its normal, further where the sun grazes it, against acne.
+            vec3 p = fragPosition + n * shadowParams.x * (1.5 + 2.0 * (1.0 - facing));
+            vec4 s = worldToShadow * vec4(p, 1.0);
+            if (s.x <= 0.0 || s.x >= 1.0 || s.y <= 0.0 || s.y >= 1.0 || s.z >= 1.0) return 1.0;
+            float lit;
+            if (shadowMode == 1) lit = texture(texture1, s.xyz);
+            else
+            {
+                float o = shadowParams.y * 1.25;
+                lit = 0.25 * (texture(texture1, s.xyz + vec3(-o, -o * 0.4, 0.0)) + texture(texture1, s.xyz + vec3(o, o * 0.4, 0.0))
+                            + texture(texture1, s.xyz + vec3(-o * 0.4, o, 0.0)) + texture(texture1, s.xyz + vec3(o * 0.4, -o, 0.0)));
+            }
+            // Fades out toward the shadow distance instead of ending in a line.
+            float d = length(viewPosition - fragPosition);
+            return mix(lit, 1.0, smoothstep(shadowParams.z * 0.8, shadowParams.z, d));
+        }
+
         void main()
         {
-            vec4 base = texture(texture0, fragTexCoord) * surfaceColor * fragColor;
             vec3 n = normalize(fragNormal);
-            vec3 light = ambient + sunColor * max(dot(n, -sunDirection), 0.0);
+            vec4 base = Albedo(n) * surfaceColor * fragColor;
+            base.rgb *= 1.0 + surface.w * Grain();
+            vec3 v = normalize(viewPosition - fragPosition);
+            vec3 toSun = -sunDirection;
+            float facing = max(dot(n, toSun), 0.0);
+            float shade = facing > 0.0 ? Shadow(n, facing) : 1.0;
+            vec3 sky = mix(groundAmbient, ambient, 0.5 + 0.5 * n.y);
+            float nv = max(dot(n, v), 0.0);
+            float fresnel = pow(1.0 - nv, 5.0);
+            float gloss = surface.y;
+            vec3 light = sky + sunColor * facing * shade;
+            vec3 highlight = sunColor * (surface.x * pow(max(dot(n, normalize(toSun + v)), 0.0), gloss) * (gloss + 8.0) / 25.0 * facing * shade);
             for (int i = 0; i < lightCount; i++)
             {
                 vec3 toLight = lightPositionRange[i].xyz - fragPosition;
@@ -72,9 +138,13 @@ internal sealed unsafe class LitShader : IDisposable
                     float c = dot(-l, lightSpot[i].xyz);
                     fade *= smoothstep(lightSpot[i].w, mix(lightSpot[i].w, 1.0, 0.2), c);
                 }
-                light += lightColor[i] * fade * max(dot(n, l), 0.0);
+                float lf = max(dot(n, l), 0.0);
+                light += lightColor[i] * fade * lf;
+                highlight += lightColor[i] * fade * lf * surface.x * pow(max(dot(n, normalize(l + v)), 0.0), gloss) * (gloss + 8.0) / 25.0;
             }
-            vec3 color = base.rgb * light + emission;
+            // The rim: surfaces seen edge-on take up the sky, so dark paint keeps its shape.
+            vec3 rim = ambient * fresnel * (0.25 + 0.75 * surface.x);
+            vec3 color = base.rgb * light + highlight + rim + emission;
             if (fogMode > 0)
             {
                 float d = length(viewPosition - fragPosition);
@@ -87,18 +157,23 @@ internal sealed unsafe class LitShader : IDisposable
         }
         """;
 
-    private readonly int surfaceColor, emission, ambient, sunDirection, sunColor, lightCount;
+    private readonly int surfaceColor, emission, surface, ambient, groundAmbient, sunDirection, sunColor, lightCount;
     private readonly int lightPositionRange, lightColor, lightSpot, viewPosition, fogMode, fogColor, fogParams;
+    private readonly int shadowMode, worldToShadow, shadowParams;
     private readonly Vector4[] positions = new Vector4[MaxLights];
     private readonly Vector3[] colors = new Vector3[MaxLights];
     private readonly Vector4[] spots = new Vector4[MaxLights];
 
-    public LitShader()
+    public LitShader(bool instanced)
     {
-        Shader = Raylib_cs.Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        string prefix = instanced ? "#version 330\n#define INSTANCED\n" : "#version 330\n";
+        Shader = Raylib_cs.Raylib.LoadShaderFromMemory(prefix + VertexSource, FragmentSource);
+        if (instanced && IsValid) Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib_cs.Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
         surfaceColor = Location("surfaceColor");
         emission = Location("emission");
+        surface = Location("surface");
         ambient = Location("ambient");
+        groundAmbient = Location("groundAmbient");
         sunDirection = Location("sunDirection");
         sunColor = Location("sunColor");
         lightCount = Location("lightCount");
@@ -109,6 +184,9 @@ internal sealed unsafe class LitShader : IDisposable
         fogMode = Location("fogMode");
         fogColor = Location("fogColor");
         fogParams = Location("fogParams");
+        shadowMode = Location("shadowMode");
+        worldToShadow = Location("worldToShadow");
+        shadowParams = Location("shadowParams");
     }
 
     public RlShader Shader { get; }
@@ -117,16 +195,27 @@ internal sealed unsafe class LitShader : IDisposable
 
     private int Location(string name) => Raylib_cs.Raylib.GetShaderLocation(Shader, name);
 
-    public void SetSurface(Color color, Color glow)
+    public void SetSurface(in SurfaceValues values)
     {
-        Raylib_cs.Raylib.SetShaderValue(Shader, surfaceColor, new Vector4(color.r, color.g, color.b, color.a), ShaderUniformDataType.Vec4);
-        Raylib_cs.Raylib.SetShaderValue(Shader, emission, new Vector3(glow.r, glow.g, glow.b), ShaderUniformDataType.Vec3);
+        var c = values.color;
+        var e = values.emission;
+        Raylib_cs.Raylib.SetShaderValue(Shader, surfaceColor, new Vector4(c.r, c.g, c.b, c.a), ShaderUniformDataType.Vec4);
+        Raylib_cs.Raylib.SetShaderValue(Shader, emission, new Vector3(e.r, e.g, e.b), ShaderUniformDataType.Vec3);
+        Raylib_cs.Raylib.SetShaderValue(Shader, surface, SurfaceTerms(values), ShaderUniformDataType.Vec4);
     }
 
-    /// <summary>Per camera: the scene's lights and fog, positions already in GL space.</summary>
+    /// <summary>Highlight strength and sharpness from smoothness, then tiling metres and grain.</summary>
+    private static Vector4 SurfaceTerms(in SurfaceValues values)
+    {
+        float smooth = Math.Clamp(values.smoothness, 0f, 1f);
+        return new Vector4(0.02f + 0.9f * smooth * smooth, 4f + 250f * smooth * smooth * smooth, values.tiling, values.grain);
+    }
+
+    /// <summary>Per camera: the scene's lights, fog and shadow, positions already in GL space.</summary>
     public void SetScene(SceneLighting lighting)
     {
         Raylib_cs.Raylib.SetShaderValue(Shader, ambient, lighting.ambient, ShaderUniformDataType.Vec3);
+        Raylib_cs.Raylib.SetShaderValue(Shader, groundAmbient, lighting.groundAmbient, ShaderUniformDataType.Vec3);
         Raylib_cs.Raylib.SetShaderValue(Shader, sunDirection, lighting.sunDirection, ShaderUniformDataType.Vec3);
         Raylib_cs.Raylib.SetShaderValue(Shader, sunColor, lighting.sunColor, ShaderUniformDataType.Vec3);
         Raylib_cs.Raylib.SetShaderValue(Shader, viewPosition, lighting.viewPosition, ShaderUniformDataType.Vec3);
@@ -147,6 +236,9 @@ internal sealed unsafe class LitShader : IDisposable
         Raylib_cs.Raylib.SetShaderValue(Shader, fogMode, lighting.fogMode, ShaderUniformDataType.Int);
         Raylib_cs.Raylib.SetShaderValue(Shader, fogColor, lighting.fogColor, ShaderUniformDataType.Vec3);
         Raylib_cs.Raylib.SetShaderValue(Shader, fogParams, lighting.fogParams, ShaderUniformDataType.Vec3);
+        Raylib_cs.Raylib.SetShaderValue(Shader, shadowMode, lighting.shadowMode, ShaderUniformDataType.Int);
+        Raylib_cs.Raylib.SetShaderValueMatrix(Shader, worldToShadow, lighting.worldToShadow);
+        Raylib_cs.Raylib.SetShaderValue(Shader, shadowParams, lighting.shadowParams, ShaderUniformDataType.Vec3);
     }
 
     public void Dispose() => Raylib_cs.Raylib.UnloadShader(Shader);

@@ -10,6 +10,7 @@ public sealed class RaylibRenderer : WorldSystem
 {
     private readonly List<IOverlayRenderer> overlays = new();
     private SceneDrawer? drawer;
+    private readonly MultisampleTarget target = new();
     private string? screenshotPath;
     private int screenshotFrame;
     private int appliedFrameRate = -1;
@@ -46,7 +47,11 @@ public sealed class RaylibRenderer : WorldSystem
 
     protected internal override void OnAttached()
     {
-        if (Raylib_cs.Raylib.IsWindowReady()) drawer = new SceneDrawer();
+        if (Raylib_cs.Raylib.IsWindowReady())
+        {
+            GlNative.Load();
+            drawer = new SceneDrawer();
+        }
         else Debug.LogError("The window renderer was added without an open window; nothing will be drawn");
     }
 
@@ -74,12 +79,7 @@ public sealed class RaylibRenderer : WorldSystem
         Raylib_cs.Raylib.BeginDrawing();
         Rlgl.ClearColor(0, 0, 0, 255);
         Rlgl.ClearScreenBuffers();
-        if (drawScene)
-        {
-            drawer.BeginFrame(Time.frameCount);
-            var cameras = scene.CamerasByDepth();
-            for (int i = 0; i < cameras.Count; i++) drawer.Draw(cameras[i], scene);
-        }
+        if (drawScene) DrawCameras(scene, width, height);
         BeginOverlays(width, height);
         foreach (var overlay in overlays)
         {
@@ -90,6 +90,19 @@ public sealed class RaylibRenderer : WorldSystem
         if (screenshotPath is not null && !screenshotTaken && Time.frameCount >= screenshotFrame) TakeScreenshot(screenshotPath);
         Raylib_cs.Raylib.EndDrawing();
     }
+
+    /// <summary>Into the multisampled buffers at the quality level's anti-aliasing, resolved onto the window.</summary>
+    private void DrawCameras(RenderingSystem scene, int width, int height)
+    {
+        drawer!.BeginFrame(Time.frameCount);
+        target.Begin(QualitySettings.antiAliasing, width, height);
+        var cameras = scene.CamerasByDepth();
+        for (int i = 0; i < cameras.Count; i++) drawer.Draw(cameras[i], scene, target.Framebuffer);
+        target.End();
+    }
+
+    /// <summary>Samples per pixel the picture is drawn with now (0: straight to the window).</summary>
+    public int antiAliasingSamples => target.Samples;
 
     private static void BeginOverlays(int width, int height)
     {
@@ -119,5 +132,6 @@ public sealed class RaylibRenderer : WorldSystem
     {
         drawer?.Dispose();
         drawer = null;
+        target.Dispose();
     }
 }

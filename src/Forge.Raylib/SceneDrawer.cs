@@ -11,8 +11,14 @@ internal sealed unsafe class SceneDrawer : IDisposable
 {
     private const int CullFront = 0;
     private const int Lines = 1, Triangles = 4, Quads = 7;
+    // Light thrown up by the ground, as a share of the sky's ambient.
+    private const float GroundBounce = 0.55f;
+    // Squared-exponential haze: exp(-1.6^2), about 8 % of the colour left at the draw distance.
+    private const float HazeAtDrawDistance = 1.6f;
 
-    private readonly LitShader shader = new();
+    private readonly LitShader shader = new(instanced: false);
+    private readonly ShadowPass shadows = new();
+    private readonly SkyDrawer sky = new();
     private readonly GpuMeshCache meshes = new();
     private readonly GpuTextureCache textures = new();
     private readonly SceneLighting lighting = new();
@@ -32,6 +38,8 @@ internal sealed unsafe class SceneDrawer : IDisposable
         if (shader.IsValid) material.Shader = shader.Shader;
         var dot = Raylib_cs.Raylib.GenImageGradientRadial(32, 32, 0f, Raylib_cs.Color.White, new Raylib_cs.Color(255, 255, 255, 0));
         particleTexture = Raylib_cs.Raylib.LoadTextureFromImage(dot);
+        // Puffs are drawn large: filtered, the dot stays round instead of showing its texels.
+        Raylib_cs.Raylib.SetTextureFilter(particleTexture, TextureFilter.Bilinear);
         Raylib_cs.Raylib.UnloadImage(dot);
     }
 
@@ -43,14 +51,18 @@ internal sealed unsafe class SceneDrawer : IDisposable
         if (frame % 120 == 0) meshes.ReleaseUnused(frame);
     }
 
-    public void Draw(Camera camera, RenderingSystem scene)
+    /// <summary>Draws one camera into the framebuffer bound now (0 is the window).</summary>
+    public void Draw(Camera camera, RenderingSystem scene, uint framebuffer)
     {
         var r = camera.pixelRect;
         int x = (int)r.x, y = (int)r.y, w = (int)r.width, h = (int)r.height;
         if (w <= 0 || h <= 0) return;
         Rlgl.DrawRenderBatchActive();
+        GatherLighting(camera, scene);
+        material.Maps[LitShader.ShadowSlot].Texture = ShadowTexture(shadows.Render(camera, scene, lighting, meshes, frame, framebuffer));
         Rlgl.Viewport(x, y, w, h);
         Clear(camera, x, y, w, h);
+        if (camera.clearFlags == CameraClearFlags.Skybox) sky.Draw(camera, scene, lighting, x, y, w, h);
         Rlgl.SetMatrixProjection(GlSpace.Projection(camera));
         Rlgl.SetMatrixModelView(GlSpace.View(camera));
         RenderMath.ExtractPlanes(camera.WorldToClip, frustum);
@@ -59,7 +71,6 @@ internal sealed unsafe class SceneDrawer : IDisposable
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(CullFront);
-        GatherLighting(camera, scene);
         shader.SetScene(lighting);
         DrawMeshes(camera, scene);
         Rlgl.DisableBackfaceCulling();
@@ -73,6 +84,9 @@ internal sealed unsafe class SceneDrawer : IDisposable
         Rlgl.EnableDepthTest();
     }
 
+    private static RlTexture ShadowTexture(uint id) => new() { Id = id, Width = 1, Height = 1, Mipmaps = 1 };
+
+    /// <summary>A skybox camera clears depth only: the sky is drawn over its colour.</summary>
     private static void Clear(Camera camera, int x, int y, int w, int h)
     {
         if (camera.clearFlags == CameraClearFlags.Nothing) return;
@@ -80,7 +94,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
         Rlgl.Scissor(x, y, w, h);
         var c = GlSpace.Bytes(camera.backgroundColor);
         Rlgl.ClearColor(c.R, c.G, c.B, 255);
-        bool depthOnly = camera.clearFlags == CameraClearFlags.Depth;
+        bool depthOnly = camera.clearFlags is CameraClearFlags.Depth or CameraClearFlags.Skybox;
         if (depthOnly) Rlgl.ColorMask(false, false, false, false);
         Rlgl.ClearScreenBuffers();
         if (depthOnly) Rlgl.ColorMask(true, true, true, true);
@@ -91,6 +105,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
     {
         var eye = camera.transform.position;
         lighting.ambient = ToVector(scene.ambientLight);
+        lighting.groundAmbient = lighting.ambient * GroundBounce;
         lighting.viewPosition = GlSpace.Point(eye);
         lighting.sunColor = Vector3.Zero;
         Array.Clear(nearestLights);
@@ -120,9 +135,28 @@ internal sealed unsafe class SceneDrawer : IDisposable
                 ? new Vector4(GlSpace.Point(light.transform.forward), MathF.Cos(light.spotAngle * MathF.PI / 360f))
                 : new Vector4(0, 0, 0, -2f);
         }
-        lighting.fogMode = scene.fog ? (int)scene.fogMode : 0;
-        lighting.fogColor = ToVector(scene.fogColor);
-        lighting.fogParams = new Vector3(scene.fogDensity, scene.fogStartDistance, scene.fogEndDistance);
+        GatherFog(camera, scene);
+    }
+
+    /// <summary>
+    /// Under the sky, distance fades into the sky's horizon colour: the level's own fog where it has one,
+    /// otherwise a light haze that thickens toward the draw distance, so nothing ends in a hard line.
+    /// </summary>
+    private void GatherFog(Camera camera, RenderingSystem scene)
+    {
+        bool underSky = camera.clearFlags == CameraClearFlags.Skybox;
+        lighting.fogColor = ToVector(underSky ? scene.skyHorizonColor : scene.fogColor);
+        if (scene.fog)
+        {
+            lighting.fogMode = (int)scene.fogMode;
+            lighting.fogParams = new Vector3(scene.fogDensity, scene.fogStartDistance, scene.fogEndDistance);
+        }
+        else if (underSky)
+        {
+            lighting.fogMode = (int)FogMode.ExponentialSquared;
+            lighting.fogParams = new Vector3(HazeAtDrawDistance / camera.drawFar, 0f, camera.drawFar);
+        }
+        else lighting.fogMode = 0;
     }
 
     /// <summary>Keeps the lights whose reach comes closest to the camera.</summary>
@@ -177,7 +211,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
             bool isTransparent = m is not null && m.isTransparent;
             if (isTransparent == opaque) { deferred |= isTransparent; continue; }
             var surface = SurfaceValues.Resolve(m, renderer.PropertyBlock);
-            shader.SetSurface(surface.color, surface.emission);
+            shader.SetSurface(surface);
             material.Maps[0].Texture = surface.texture is null ? DefaultTexture : textures.Get(surface.texture);
             foreach (var part in gpu.parts[s]) Raylib_cs.Raylib.DrawMesh(part, material, model);
         }
@@ -300,6 +334,8 @@ internal sealed unsafe class SceneDrawer : IDisposable
     public void Dispose()
     {
         meshes.Dispose();
+        shadows.Dispose();
+        sky.Dispose();
         labels.Dispose();
         textures.Dispose();
         Raylib_cs.Raylib.UnloadTexture(particleTexture);

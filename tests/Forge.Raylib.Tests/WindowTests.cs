@@ -128,17 +128,38 @@ public class WindowTests : IDisposable
     [WindowFact]
     public void AChangedMeshIsUploadedAgain()
     {
-        var shot = Run(200, 200, 12, world =>
-        {
-            var camera = new GameObject("Camera") { tag = "MainCamera" }.AddComponent<Camera>();
-            camera.clearFlags = CameraClearFlags.SolidColor;
-            camera.backgroundColor = Color.black;
-            AddSun();
-            var box = AddBox(new Vector3(0, 0, 5), new Color(0.1f, 0.8f, 0.1f));
-            box.AddComponent<ShrinkOnFrame>().frame = 6;
-        });
+        var shot = BoxChangedOnFrame(6, mesh => mesh.SetVertices(new Vector3[mesh.vertexCount]));
         Assert.True(shot.Share(Greenish) < 0.001, "the box still shows at its old size");
     }
+
+    /// <summary>A mesh whose vertex count changes cannot be rewritten in place: it is uploaded anew.</summary>
+    [WindowFact]
+    public void AMeshGivenOtherVerticesIsUploadedAnew()
+    {
+        var shot = BoxChangedOnFrame(6, mesh =>
+        {
+            var big = PrimitiveMeshes.Box(new Vector3(8, 8, 1), 3, 3, 1);
+            mesh.triangles = Array.Empty<int>();
+            mesh.vertices = big.vertices;
+            mesh.normals = big.normals;
+            mesh.uv = big.uv;
+            mesh.triangles = big.triangles;
+        });
+        Assert.True(shot.Share(Greenish) > 0.9, $"only {shot.Share(Greenish):P0} shows the grown box");
+    }
+
+    /// <summary>A green unit box 5 m ahead whose own mesh is changed on one frame, pictured at frame 12.</summary>
+    private Screenshot BoxChangedOnFrame(int frame, Action<Mesh> change) => Run(200, 200, 12, world =>
+    {
+        var camera = new GameObject("Camera") { tag = "MainCamera" }.AddComponent<Camera>();
+        camera.clearFlags = CameraClearFlags.SolidColor;
+        camera.backgroundColor = Color.black;
+        AddSun();
+        var box = AddBox(new Vector3(0, 0, 5), new Color(0.1f, 0.8f, 0.1f));
+        var changer = box.AddComponent<ChangeOnFrame>();
+        changer.frame = frame;
+        changer.change = change;
+    });
 
     [Fact]
     public void WithoutADisplayTheHostSaysSoAndFails()
@@ -195,16 +216,15 @@ public class WindowTests : IDisposable
         return go;
     }
 
-    /// <summary>Shrinks its mesh to nothing on one frame, through the mesh's own arrays.</summary>
-    private sealed class ShrinkOnFrame : Behaviour
+    /// <summary>Changes its own copy of its mesh on one frame.</summary>
+    private sealed class ChangeOnFrame : Behaviour
     {
         public int frame;
+        public Action<Mesh> change = _ => { };
 
         public override void Update()
         {
-            if (Time.frameCount != frame) return;
-            var mesh = GetComponent<MeshFilter>()!.mesh!;
-            mesh.vertices = new Vector3[mesh.vertexCount];
+            if (Time.frameCount == frame) change(GetComponent<MeshFilter>()!.mesh!);
         }
     }
 

@@ -15,10 +15,13 @@ public static class Program
             .Concat(HammerLevels.All())
             .Concat(SpeedBumpLevels.All())
             .Append(FootballLevel.Build())
+            .Append(TrafficLevel.Build())
             .ToList();
         foreach (var level in levels)
             Write(content, $"levels/{level.Name}", level.ToJson());
-        foreach (var (path, asset) in Assets.Files.OrderBy(f => f.Key, StringComparer.Ordinal))
+        foreach (var (path, template) in TrafficCars.All())
+            Write(content, path, template);
+        foreach (var (path, asset) in TrafficClips.Files.Concat(Assets.Files).OrderBy(f => f.Key, StringComparer.Ordinal))
             Write(content, path, asset);
         Console.WriteLine($"wrote {levels.Count} levels and {Assets.Files.Count} assets to {content}");
         return 0;

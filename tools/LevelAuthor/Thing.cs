@@ -32,6 +32,10 @@ internal sealed class Thing
 
     public Thing Layer(int layer) { node["layer"] = layer; return this; }
 
+    public Thing Named(string name) { node["name"] = name; return this; }
+
+    public Thing Rotated(Vector3 rotation) { node["transform"]!["rotation"] = Json.V(rotation); return this; }
+
     public Thing With(JsonObject component) { components.Add(component); return this; }
 
     public Thing Child(Thing child) { children.Add(child.ToJson()); return this; }

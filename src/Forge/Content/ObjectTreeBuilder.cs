@@ -10,7 +10,7 @@ namespace Forge;
 internal sealed class ObjectTreeBuilder
 {
     private static readonly string[] objectKeys = { "name", "id", "tag", "layer", "active", "transform", "components", "children" };
-    private static readonly string[] instanceKeys = { "template", "name", "id", "tag", "layer", "active", "transform", "overrides", "children" };
+    private static readonly string[] instanceKeys = { "template", "name", "id", "tag", "layer", "active", "transform", "overrides", "components", "children" };
 
     private readonly ContentLibrary library;
     private readonly ContentFile file;
@@ -91,8 +91,15 @@ internal sealed class ObjectTreeBuilder
         var go = ObjectCloner.CloneTree(template, new CloneContext());
         built.Add(go);
         go.name = ReadName(json, parentPath) ?? template.name;
+        string path = PathOf(parentPath, go.name);
         if (json.TryGetProperty("overrides", out var overrides))
-            foreach (var item in Elements(overrides, PathOf(parentPath, go.name), "overrides")) AddOverride(go, item, PathOf(parentPath, go.name));
+            foreach (var item in Elements(overrides, path, "overrides")) AddOverride(go, item, path);
+        // Components added to the instance's root, after the template's own.
+        if (json.TryGetProperty("components", out var components))
+        {
+            int i = 0;
+            foreach (var component in Elements(components, path, "components")) AddComponent(go, component, path, i++);
+        }
         return go;
     }
 

@@ -91,6 +91,12 @@ public abstract class Collider : Component
     /// <param name="convexOnly">True on dynamic bodies, which cannot carry triangle soups.</param>
     internal abstract void BuildShapes(List<RigidBodyShape> into, Matrix4x4 colliderToBody, bool convexOnly);
 
+    /// <summary>
+    /// Brings the built shapes in line with a changed description without rebuilding the body's compound;
+    /// false when only a rebuild will do.
+    /// </summary>
+    internal virtual bool TryReshapeInPlace() => false;
+
     /// <summary>Asks the physics world to rebuild this collider's shapes before the next step or query.</summary>
     protected void ShapeChanged()
     {

@@ -5,12 +5,16 @@ namespace Forge;
 
 /// <summary>
 /// A collider from a mesh: its convex hull on dynamic bodies (or when <see cref="convex"/> is set), its
-/// triangles elsewhere. Assigning <see cref="sharedMesh"/> rebuilds the shape.
+/// triangles elsewhere. Assigning <see cref="sharedMesh"/> rebuilds the shape; when the hull's vertex
+/// count stays (a dented mesh), its points are rewritten in place and the body keeps its mass and inertia.
 /// </summary>
 public sealed class MeshCollider : Collider
 {
     [SerializeField] private Mesh? _sharedMesh;
     [SerializeField] private bool _convex;
+
+    /// <summary>The hull built last, while it is one of this collider's shapes.</summary>
+    private HullPoints? hull;
 
     public Mesh? sharedMesh
     {
@@ -21,11 +25,20 @@ public sealed class MeshCollider : Collider
     public bool convex
     {
         get => _convex;
-        set { _convex = value; ShapeChanged(); }
+        set { _convex = value; hull = null; ShapeChanged(); }
+    }
+
+    internal override bool TryReshapeInPlace()
+    {
+        var mesh = _sharedMesh;
+        if (hull is null || mesh is null || mesh.destroyed || mesh.vertexCount != hull.Count || shapes.Count != 1) return false;
+        hull.Refresh(mesh.VertexSpan);
+        return true;
     }
 
     internal override void BuildShapes(List<RigidBodyShape> into, Matrix4x4 colliderToBody, bool convexOnly)
     {
+        hull = null;
         var mesh = _sharedMesh;
         if (mesh is null || mesh.destroyed || mesh.vertexCount < 3) return;
         try
@@ -41,10 +54,10 @@ public sealed class MeshCollider : Collider
 
     private ColliderShape BuildHull(Mesh mesh, Matrix4x4 colliderToBody)
     {
-        var source = mesh.VertexSpan;
-        var points = new JVector[source.Length];
-        for (int i = 0; i < points.Length; i++) points[i] = JitterMath.ToJ(source[i]);
-        return ShapeMath.Place(this, new PointCloudShape(points), Vector3.Zero, colliderToBody);
+        var points = new HullPoints(mesh.VertexSpan);
+        var placed = ShapeMath.Place(this, points, Vector3.Zero, colliderToBody);
+        hull = points;
+        return placed;
     }
 
     private void BuildTriangles(Mesh mesh, Matrix4x4 colliderToBody, List<RigidBodyShape> into)

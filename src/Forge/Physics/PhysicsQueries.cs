@@ -81,24 +81,62 @@ internal sealed class PhysicsQueries
 
     public RaycastHit[] RaycastAll(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, QueryTriggerInteraction triggers)
     {
-        if (!Prepare(origin, direction, maxDistance)) return Array.Empty<RaycastHit>();
-        physics.SyncTransforms();
-        Setup(layerMask, triggers, null);
-        hitScratch.Clear();
-        // The collecting filter refuses every hit, so the tree visits them all.
-        physics.Simulation.DynamicTree.RayCast(rayOrigin, rayDirection, rayLength, rayPre, rayCollect, out _, out _, out _);
+        if (!CollectAll(origin, direction, maxDistance, layerMask, triggers)) return Array.Empty<RaycastHit>();
         var result = hitScratch.ToArray();
         hitScratch.Clear();
         return result;
     }
 
+    /// <summary>Fills the buffer with up to its length of the hits (one per collider, nearest first) and returns how many.</summary>
+    public int RaycastNonAlloc(Vector3 origin, Vector3 direction, RaycastHit[] results, float maxDistance, int layerMask, QueryTriggerInteraction triggers)
+    {
+        if (!CollectAll(origin, direction, maxDistance, layerMask, triggers)) return 0;
+        int count = 0;
+        foreach (var h in hitScratch) count = InsertByDistance(results, count, h);
+        hitScratch.Clear();
+        return count;
+    }
+
+    /// <summary>Keeps the buffer sorted nearest first; past its length the farthest hit drops out.</summary>
+    private static int InsertByDistance(RaycastHit[] results, int count, RaycastHit h)
+    {
+        int i;
+        if (count < results.Length) i = count++;
+        else if (count > 0 && h.distance < results[count - 1].distance) i = count - 1;
+        else return count;
+        while (i > 0 && results[i - 1].distance > h.distance)
+        {
+            results[i] = results[i - 1];
+            i--;
+        }
+        results[i] = h;
+        return count;
+    }
+
+    private bool CollectAll(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, QueryTriggerInteraction triggers)
+    {
+        if (!Prepare(origin, direction, maxDistance)) return false;
+        physics.SyncTransforms();
+        Setup(layerMask, triggers, null);
+        hitScratch.Clear();
+        // The collecting filter refuses every hit, so the tree visits them all.
+        physics.Simulation.DynamicTree.RayCast(rayOrigin, rayDirection, rayLength, rayPre, rayCollect, out _, out _, out _);
+        return true;
+    }
+
+    /// <summary>A collider of several shapes is reported once, at its nearest shape.</summary>
     private bool CollectHit(DynamicTree.RayCastResult r)
     {
-        if (r.Entity is { } entity && r.Lambda > InsideTolerance && r.Lambda <= rayLength)
+        if (r.Entity is not { } entity || !(r.Lambda > InsideTolerance) || r.Lambda > rayLength) return false;
+        var h = MakeHit(entity, r.Normal, r.Lambda);
+        if (h.collider is null) return false;
+        for (int i = 0; i < hitScratch.Count; i++)
         {
-            var h = MakeHit(entity, r.Normal, r.Lambda);
-            if (h.collider is not null && !hitScratch.Exists(x => ReferenceEquals(x.collider, h.collider))) hitScratch.Add(h);
+            if (!ReferenceEquals(hitScratch[i].collider, h.collider)) continue;
+            if (h.distance < hitScratch[i].distance) hitScratch[i] = h;
+            return false;
         }
+        hitScratch.Add(h);
         return false;
     }
 

@@ -21,6 +21,7 @@ internal sealed class PhysicsWorld : WorldSystem
     private readonly List<Joint> joints = new();
     private readonly List<Joint> brokenJoints = new();
     private readonly Dictionary<ulong, Collider> colliderByShapeId = new();
+    private readonly List<Collider> reshaped = new();
     private readonly HashSet<long> ignoredColliderPairs = new();
     private readonly Dictionary<long, int> bodyPairsWithoutCollision = new();
     private readonly List<Component> lost = new();
@@ -109,10 +110,26 @@ internal sealed class PhysicsWorld : WorldSystem
         listsNeedCompaction = true;
     }
 
+    /// <summary>
+    /// A body's collider waits for the next sync, so that a mesh set to none and back in one go (a dented
+    /// mesh handed over again) can be reshaped in place instead of rebuilding the body.
+    /// </summary>
     internal void MarkShapeDirty(Collider c)
     {
-        if (c.attached is { } rb) rb.shapesDirty = true;
+        if (c.attached is not null) { if (!reshaped.Contains(c)) reshaped.Add(c); }
         else if (c.staticBody is not null) RebuildStatic(c);
+    }
+
+    private void ApplyReshapes()
+    {
+        for (int i = 0; i < reshaped.Count; i++)
+        {
+            var c = reshaped[i];
+            if (!c.registered || c.attached is not { } rb) continue;
+            if (c.TryReshapeInPlace()) rb.body?.SetActivationState(true);
+            else rb.shapesDirty = true;
+        }
+        reshaped.Clear();
     }
 
     internal void AddWheel(WheelCollider w) { if (!wheels.Contains(w)) wheels.Add(w); }
@@ -204,6 +221,7 @@ internal sealed class PhysicsWorld : WorldSystem
         if (listsNeedCompaction) CompactLists();
         if (!attachmentsDirty) attachmentsDirty = AnyColliderLeftItsBody();
         if (attachmentsDirty) RebuildAttachments();
+        if (reshaped.Count > 0) ApplyReshapes();
         for (int i = 0; i < bodies.Count; i++)
         {
             var rb = bodies[i];
@@ -576,6 +594,8 @@ internal sealed class PhysicsWorld : WorldSystem
             {
                 if (s is not ColliderShape cs) continue;
                 cs.Translation = cs.BaseTranslation;
+                // A trigger is a volume to sense with, not part of the body's mass.
+                if (c.isTrigger) continue;
                 cs.CalculateMassInertia(out var inertia, out var shapeCom, out float m);
                 if (!(m > 0f) || !float.IsFinite(m)) continue;
                 total += m;

@@ -65,7 +65,7 @@ public sealed class Camera : Behaviour
     {
         get
         {
-            float near = nearClipPlane, far = Math.Max(farClipPlane, near + 1e-3f);
+            float near = nearClipPlane, far = Math.Max(drawFar, near + 1e-3f);
             float range = far - near;
             if (orthographic)
             {
@@ -86,6 +86,9 @@ public sealed class Camera : Behaviour
     }
 
     internal Matrix4x4 WorldToClip => WorldToView * ViewToClip;
+
+    /// <summary>The far plane as drawn: the quality level's draw distance cuts it short.</summary>
+    internal float drawFar => Math.Min(farClipPlane, QualitySettings.drawDistance);
 
     /// <summary>A field of view of 0 or 180 degrees has no picture; it is kept just inside.</summary>
     internal float TanHalfFieldOfView => MathF.Tan(Math.Clamp(fieldOfView, 0.01f, 179f) * MathF.PI / 360f);

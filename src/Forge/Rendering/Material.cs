@@ -66,6 +66,29 @@ public sealed class Material : Object, IInstantiateCopy
         set => SetColor(Shader.EmissionColorId, value);
     }
 
+    /// <summary>"_Glossiness", 0 (chalk, tyre rubber) to 1 (lacquered paint): how tight and bright the highlight is.</summary>
+    public float smoothness
+    {
+        get => HasProperty(Shader.GlossinessId) ? GetFloat(Shader.GlossinessId) : DefaultSmoothness;
+        set => SetFloat(Shader.GlossinessId, value);
+    }
+
+    public const float DefaultSmoothness = 0.25f;
+
+    /// <summary>"_WorldTiling": metres one repeat of the texture covers, laid in world space; 0 keeps the mesh's own coordinates.</summary>
+    public float worldTiling
+    {
+        get => GetFloat(Shader.WorldTilingId);
+        set => SetFloat(Shader.WorldTilingId, value);
+    }
+
+    /// <summary>"_Grain": strength of the fine speckle that keeps a close surface from looking flat (0 none, 0.3 coarse).</summary>
+    public float grain
+    {
+        get => GetFloat(Shader.GrainId);
+        set => SetFloat(Shader.GrainId, value);
+    }
+
     public Texture2D? mainTexture
     {
         get => GetTexture(Shader.MainTexId);

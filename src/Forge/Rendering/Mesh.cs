@@ -2,7 +2,9 @@ namespace Forge;
 
 /// <summary>
 /// Triangle mesh data. Every write through a property bumps <see cref="version"/>, which the drawing
-/// backend and mesh colliders watch to rebuild what they derived from it.
+/// backend and mesh colliders watch to rebuild what they derived from it. Writes that keep the vertex
+/// count and touch only positions, normals or tangents leave the layout as it was, so the backend can
+/// refresh the vertex data in place instead of uploading the mesh anew.
 /// </summary>
 public sealed class Mesh : Object, IInstantiateCopy
 {
@@ -20,15 +22,18 @@ public sealed class Mesh : Object, IInstantiateCopy
     /// <summary>Increases on every change of the mesh data.</summary>
     public int version { get; private set; }
 
+    /// <summary>Increases when the vertex count, triangles, texture coordinates or colours change.</summary>
+    internal int layoutVersion { get; private set; }
+
     /// <summary>False for meshes whose data the game may not read back (level data sets it).</summary>
     public bool isReadable { get; set; } = true;
 
     public int vertexCount => verts.Length;
 
     // Getters hand out copies, as game code expects to modify and assign back.
-    public Vector3[] vertices { get => (Vector3[])verts.Clone(); set { verts = CopyArray(value); Changed(); } }
-    public Vector3[] normals { get => (Vector3[])norms.Clone(); set { norms = CopyArray(value); Changed(); } }
-    public Vector4[] tangents { get => (Vector4[])tans.Clone(); set { tans = CopyArray(value); Changed(); } }
+    public Vector3[] vertices { get => (Vector3[])verts.Clone(); set => Write(ref verts, value); }
+    public Vector3[] normals { get => (Vector3[])norms.Clone(); set => Write(ref norms, value); }
+    public Vector4[] tangents { get => (Vector4[])tans.Clone(); set => Write(ref tans, value); }
     public Vector2[] uv { get => (Vector2[])uv0.Clone(); set { uv0 = CopyArray(value); Changed(); } }
     public Vector2[] uv2 { get => (Vector2[])uv1.Clone(); set { uv1 = CopyArray(value); Changed(); } }
     public Color[] colors { get => (Color[])cols.Clone(); set { cols = CopyArray(value); Changed(); } }
@@ -67,6 +72,22 @@ public sealed class Mesh : Object, IInstantiateCopy
 
     public void SetVertices(IReadOnlyList<Vector3> list) => vertices = list.ToArray();
     public void SetNormals(IReadOnlyList<Vector3> list) => normals = list.ToArray();
+
+    /// <summary>Copies the positions in; with the vertex count unchanged this allocates nothing.</summary>
+    [System.Runtime.CompilerServices.OverloadResolutionPriority(1)]
+    public void SetVertices(ReadOnlySpan<Vector3> source) => Write(ref verts, source);
+
+    /// <summary>Copies the normals in; with the vertex count unchanged this allocates nothing.</summary>
+    [System.Runtime.CompilerServices.OverloadResolutionPriority(1)]
+    public void SetNormals(ReadOnlySpan<Vector3> source) => Write(ref norms, source);
+
+    /// <summary>Copies the positions into destination without allocating; returns how many were copied.</summary>
+    public int GetVertices(Span<Vector3> destination)
+    {
+        int n = Math.Min(destination.Length, verts.Length);
+        verts.AsSpan(0, n).CopyTo(destination);
+        return n;
+    }
     public void SetTangents(IReadOnlyList<Vector4> list) => tangents = list.ToArray();
     public void SetColors(IReadOnlyList<Color> list) => colors = list.ToArray();
 
@@ -135,10 +156,12 @@ public sealed class Mesh : Object, IInstantiateCopy
         localBounds = b;
     }
 
-    /// <summary>Area-weighted vertex normals from the triangles; shared vertices are smoothed.</summary>
+    /// <summary>Area-weighted vertex normals from the triangles; shared vertices are smoothed. Reuses the normal array.</summary>
     public void RecalculateNormals()
     {
-        var n = new Vector3[verts.Length];
+        bool sameCount = norms.Length == verts.Length;
+        var n = sameCount ? norms : new Vector3[verts.Length];
+        if (sameCount) Array.Clear(n);
         foreach (var tris in subMeshes)
             for (int i = 0; i + 2 < tris.Length; i += 3)
             {
@@ -150,10 +173,27 @@ public sealed class Mesh : Object, IInstantiateCopy
         for (int i = 0; i < n.Length; i++)
             n[i] = n[i].LengthSquared() > 1e-20f ? Vector3.Normalize(n[i]) : Vector3.UnitY;
         norms = n;
-        Changed();
+        version++;
     }
 
     private static T[] CopyArray<T>(T[]? source) => source is null ? Array.Empty<T>() : (T[])source.Clone();
 
-    private void Changed() => version++;
+    /// <summary>A per-vertex channel written in place when its length stays; a new length is a new layout.</summary>
+    private void Write<T>(ref T[] channel, ReadOnlySpan<T> source)
+    {
+        if (source.Length == channel.Length && channel.Length > 0)
+        {
+            source.CopyTo(channel);
+            version++;
+            return;
+        }
+        channel = source.ToArray();
+        Changed();
+    }
+
+    private void Changed()
+    {
+        version++;
+        layoutVersion++;
+    }
 }

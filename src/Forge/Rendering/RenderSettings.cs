@@ -1,6 +1,6 @@
 namespace Forge;
 
-/// <summary>The running level's ambient light and fog.</summary>
+/// <summary>The running level's ambient light, fog and sky.</summary>
 public static class RenderSettings
 {
     private static RenderingSystem S => World.Require().GetSystem<RenderingSystem>();
@@ -12,4 +12,6 @@ public static class RenderSettings
     public static float fogDensity { get => S.fogDensity; set => S.fogDensity = value; }
     public static float fogStartDistance { get => S.fogStartDistance; set => S.fogStartDistance = value; }
     public static float fogEndDistance { get => S.fogEndDistance; set => S.fogEndDistance = value; }
+    public static Color skyZenithColor { get => S.skyZenithColor; set => S.skyZenithColor = value; }
+    public static Color skyHorizonColor { get => S.skyHorizonColor; set => S.skyHorizonColor = value; }
 }

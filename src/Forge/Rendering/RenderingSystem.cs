@@ -29,6 +29,9 @@ public sealed class RenderingSystem : WorldSystem
     public float fogDensity = 0.01f;
     public float fogStartDistance;
     public float fogEndDistance = 300f;
+    /// <summary>The sky a camera that clears to the skybox shows: straight up, and at the horizon (also its haze and fog).</summary>
+    public Color skyZenithColor = new(0.20f, 0.40f, 0.75f);
+    public Color skyHorizonColor = new(0.70f, 0.78f, 0.86f);
 
     internal DebugShapes Shapes { get; } = new();
 

@@ -15,6 +15,9 @@ public sealed class Shader : Object
     public static readonly int EmissionColorId = PropertyToID("_EmissionColor");
     public static readonly int MainTexId = PropertyToID("_MainTex");
     public static readonly int EmissionMapId = PropertyToID("_EmissionMap");
+    public static readonly int GlossinessId = PropertyToID("_Glossiness");
+    public static readonly int WorldTilingId = PropertyToID("_WorldTiling");
+    public static readonly int GrainId = PropertyToID("_Grain");
 
     private Shader(string name) => this.name = name;
 

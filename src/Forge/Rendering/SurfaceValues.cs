@@ -6,12 +6,19 @@ public readonly struct SurfaceValues
     public readonly Color color;
     public readonly Color emission;
     public readonly Texture2D? texture;
+    public readonly float smoothness;
+    /// <summary>Metres per texture repeat in world space; 0 uses the mesh's coordinates.</summary>
+    public readonly float tiling;
+    public readonly float grain;
 
-    private SurfaceValues(Color color, Color emission, Texture2D? texture)
+    private SurfaceValues(Color color, Color emission, Material? material)
     {
         this.color = color;
         this.emission = emission;
-        this.texture = texture;
+        texture = material?.mainTexture;
+        smoothness = material?.smoothness ?? Material.DefaultSmoothness;
+        tiling = material?.worldTiling ?? 0f;
+        grain = material?.grain ?? 0f;
     }
 
     /// <summary>
@@ -31,6 +38,6 @@ public readonly struct SurfaceValues
                 emission = new Color(e.X, e.Y, e.Z, 1f) * (tinted ? material!.GetColor(Shader.EmissionColorId) : Color.white);
         }
         emission.a = 1f;
-        return new SurfaceValues(color, emission, material?.mainTexture);
+        return new SurfaceValues(color, emission, material);
     }
 }

@@ -115,6 +115,47 @@ public class JointTests : IDisposable
         else Assert.InRange(plate.transform.position.Y, 3.98f, 4.02f);
     }
 
+    /// <summary>
+    /// A turned part two levels below a moving body gets a body and a hinge at run time, the hinge's
+    /// connected anchor given in the moving body's space: it keeps its place and speed instead of jumping.
+    /// </summary>
+    [Fact]
+    public void HingeAddedAtRunTimeToANestedTurnedChildOfAMovingBodyHoldsThePartInPlace()
+    {
+        var car = scene.Box(new Vector3(0f, 5f, 0f), new Vector3(2f, 1f, 4f), 1000f, "Car");
+        car.useGravity = false;
+        var frame = new GameObject("Frame");
+        frame.transform.SetParent(car.transform, false);
+        frame.transform.SetLocalPositionAndRotation(new Vector3(0.5f, 0.2f, 1f), QuaternionExt.Euler(0f, 30f, 0f));
+        var door = new GameObject("Door");
+        door.transform.SetParent(frame.transform, false);
+        door.transform.SetLocalPositionAndRotation(new Vector3(0.6f, 0f, 0.4f), QuaternionExt.Euler(0f, 60f, 0f));
+        var collider = door.AddComponent<BoxCollider>();
+        collider.size = new Vector3(0.1f, 0.8f, 1f);
+        collider.enabled = false;
+        scene.Steps(1);
+        car.velocity = new Vector3(0f, 0f, 20f);
+        scene.Steps(3);
+
+        var partBody = door.AddComponent<Rigidbody>();
+        partBody.mass = 20f;
+        partBody.useGravity = false;
+        collider.enabled = true;
+        partBody.velocity = car.GetPointVelocity(door.transform.position);
+        var hingeAnchor = new Vector3(0f, 0f, 0.5f);
+        var hinge = door.AddComponent<HingeJoint>();
+        hinge.autoConfigureConnectedAnchor = false;
+        hinge.connectedBody = car;
+        hinge.anchor = hingeAnchor;
+        hinge.axis = Vector3.UnitY;
+        hinge.connectedAnchor = car.transform.InverseTransformPoint(door.transform.TransformPoint(hingeAnchor));
+        var inCar = car.transform.InverseTransformPoint(door.transform.position);
+        scene.Steps(10);
+
+        Assert.InRange(Vector3.Distance(car.transform.InverseTransformPoint(door.transform.position), inCar), 0f, 0.02f);
+        Assert.InRange(partBody.velocity.Z, 19.8f, 20.2f);
+    }
+
     [Fact]
     public void HingeSpringPullsTowardItsTarget()
     {

@@ -291,6 +291,29 @@ public class SceneLoadingTests : IDisposable
         Assert.Equal("base", Resources.Load<Probe>("templates/car")!.Text);
     }
 
+    [Fact]
+    public void ALevelCanAddComponentsToATemplateInstance()
+    {
+        content.Write("templates/car.json", """{ "root": { "name": "Car", "components": [{ "type": "Forge.Tests.Content.Probe", "fields": { "Text": "base" } }] } }""");
+        content.Write("levels/Track.json", """
+            { "objects": [
+                { "template": "templates/car", "name": "Driven", "id": "driven",
+                  "components": [{ "type": "Forge.Tests.Scenes.SceneLoadingTests+Recorder", "id": "driver" },
+                                 { "type": "Forge.Tests.Content.Probe", "fields": { "Text": "added", "TargetObject": { "ref": "driven" } } }] },
+                { "template": "templates/car" }
+            ] }
+            """);
+        LoadNow("Track");
+
+        var driven = GameObject.Find("Driven")!;
+        var probes = driven.GetComponents<Probe>();
+        Assert.Equal(new[] { "base", "added" }, probes.Select(p => p.Text));
+        Assert.Same(driven, probes[1].TargetObject);
+        Assert.NotNull(driven.GetComponent<Recorder>());
+        Assert.Null(GameObject.Find("Car")!.GetComponent<Recorder>());
+        Assert.Single(Resources.Load<GameObject>("templates/car")!.GetComponents<Probe>());
+    }
+
     [Theory]
     [InlineData("""{ "path": "Wheel", "type": "Forge.Tests.Content.Probe", "fields": {} }""", "object Blue, field overrides: the template has no child \"Wheel\"")]
     [InlineData("""{ "type": "Forge.Tests.Scenes.SceneLoadingTests+Recorder", "fields": {} }""", "object Blue, field overrides: the template has no Forge.Tests.Scenes.SceneLoadingTests+Recorder there")]

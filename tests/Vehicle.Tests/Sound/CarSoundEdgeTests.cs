@@ -1,3 +1,4 @@
+using Vehicle.Tests.VehicleComponents;
 using Vornic;
 
 namespace Vehicle.Tests.Sound;
@@ -8,7 +9,7 @@ public class CarSoundEdgeTests
     public void AnEngineWithoutARevRangeHoldsItsLowestPitchInsteadOfNaN()
     {
         using var log = new LogCapture();
-        using var pg = new SoundProvingGround(prepare: car => car.Engine.MinRPM = car.Engine.MaxRPM);
+        using var pg = new ObservedProvingGround(prepare: car => car.Engine.MinRPM = car.Engine.MaxRPM);
         pg.Drive("full_throttle");
         pg.Run(1f);
         Assert.Equal(pg.Sfx.MinEnginePitch, pg.Sfx.EngineSource!.pitch);
@@ -18,7 +19,7 @@ public class CarSoundEdgeTests
     [Fact]
     public void AScrapeFadesOutOverItsWindowAndStopsWhenTheContactEnds()
     {
-        using var pg = new SoundProvingGround();
+        using var pg = new ObservedProvingGround();
         var wall = new GameObject("Wall") { layer = 8 };
         wall.transform.position = pg.Car.transform.position + new Vector3(1.2f, 1.5f, 40f);
         wall.AddComponent<BoxCollider>().size = new Vector3(0.6f, 3f, 80f);
@@ -39,7 +40,7 @@ public class CarSoundEdgeTests
     [Fact]
     public void InSlowMotionBlowOffsStillComeAtMostOncePerSecondOfRealTime()
     {
-        using var pg = new SoundProvingGround("SportsCar");
+        using var pg = new ObservedProvingGround("SportsCar");
         Time.timeScale = 0.25f;
         try
         {

@@ -1,3 +1,4 @@
+using Vehicle.Tests.VehicleComponents;
 using Vornic;
 
 namespace Vehicle.Tests.Sound;
@@ -9,7 +10,7 @@ public class CarSoundTests
     [Fact]
     public void TheSkidPlaysExactlyWhileAWheelSlipsPastTheThresholdAndStopsAfter()
     {
-        using var pg = new SoundProvingGround(startPoint: "SkidPadStart");
+        using var pg = new ObservedProvingGround(startPoint: "SkidPadStart");
         pg.DriveRows("0 1 0 0 0 0\n3 0.3 0 0.7 1 0\n4.5 0.3 0 0 0 0\n6 0 0.3 0 0 0");
         var surface = pg.Car.Wheels[0].CurrentGroundConfig!;
         int skidFrames = 0, lastSkid = 0, frame = 0;
@@ -33,7 +34,7 @@ public class CarSoundTests
     [Fact]
     public void AHeadOnWallHitPlaysOneImpactPerCollisionAndNoScrape()
     {
-        using var pg = new SoundProvingGround();
+        using var pg = new ObservedProvingGround();
         pg.WallAhead(25f);
         var hits = new List<float>();
         pg.Car.CollisionAction += (_, c) => { if (c.gameObject.name == "Wall") hits.Add(Time.time); };
@@ -51,7 +52,7 @@ public class CarSoundTests
     [Fact]
     public void AGlancingBlowAlongAWallScrapesOnALoopingPositionalSource()
     {
-        using var pg = new SoundProvingGround();
+        using var pg = new ObservedProvingGround();
         var wall = new GameObject("Wall") { layer = 8 };
         var start = pg.Car.transform.position;
         wall.transform.position = start + new Vector3(1.2f, 1.5f, 40f);
@@ -71,7 +72,7 @@ public class CarSoundTests
     [InlineData(20f, 200f)]
     public void ACarFarFromTheListenerIsQuieterThanANearOne(float near, float far)
     {
-        using var pg = new SoundProvingGround();
+        using var pg = new ObservedProvingGround();
         pg.Listener.transform.SetParent(null, true);
         float Level(float distance)
         {
@@ -87,7 +88,7 @@ public class CarSoundTests
     [Fact]
     public void ASwitchedOffCarSoundPlaysNothingUntilSwitchedOnAgain()
     {
-        using var pg = new SoundProvingGround();
+        using var pg = new ObservedProvingGround();
         pg.WallAhead(25f);
         pg.Sfx.enabled = false;
         pg.Drive("full_throttle");

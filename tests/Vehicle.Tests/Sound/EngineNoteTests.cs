@@ -1,4 +1,5 @@
 using Forge.Tests.Audio;
+using Vehicle.Tests.VehicleComponents;
 using Vornic;
 
 namespace Vehicle.Tests.Sound;
@@ -15,7 +16,7 @@ public class EngineNoteTests
     [Fact]
     public void PitchRisesWithTheRevsInEachGearAndDropsAtEachUpShift()
     {
-        using var pg = new SoundProvingGround();
+        using var pg = new ObservedProvingGround();
         pg.Drive("full_throttle");
         var moments = Listen(pg, 30f);
 
@@ -46,7 +47,7 @@ public class EngineNoteTests
     private static float Expected(float rpm) => FiringHzAtPitchOne * (0.5f + (rpm - 700f) / 6300f);
 
     /// <summary>The note and the car's state in windows of 0.1 s.</summary>
-    private static List<Moment> Listen(SoundProvingGround pg, float seconds)
+    private static List<Moment> Listen(ObservedProvingGround pg, float seconds)
     {
         var frames = new List<(float rpm, int gear)>();
         pg.Run(seconds, () => frames.Add((pg.Car.EngineRPM, pg.Car.CurrentGear)));

@@ -1,17 +1,17 @@
-using Vehicle.Tests.VehicleComponents;
+using Vehicle.Tests.Sound;
 using Vornic;
 
-namespace Vehicle.Tests.Sound;
+namespace Vehicle.Tests.VehicleComponents;
 
 /// <summary>
 /// A car of the repository on the proving ground, heard by a listener that rides in it and seen by a
 /// chase camera, with the mix recorded frame by frame.
 /// </summary>
-internal sealed class SoundProvingGround : IDisposable
+internal sealed class ObservedProvingGround : IDisposable
 {
     private readonly ProvingGround ground;
 
-    public SoundProvingGround(string carTemplate = "Hatchback", string startPoint = "StraightStart", Action<CarController>? prepare = null)
+    public ObservedProvingGround(string carTemplate = "Hatchback", string startPoint = "StraightStart", Action<CarController>? prepare = null)
     {
         ground = new ProvingGround(carTemplate, startPoint, prepare);
         Listener = new GameObject("Ears").AddComponent<AudioListener>();
@@ -22,11 +22,13 @@ internal sealed class SoundProvingGround : IDisposable
         Mix = new MixRecording(World);
         World.Step();
         Sfx = Car.GetComponentInChildren<CarSFX>()!;
+        Vfx = Car.GetComponentInChildren<CarVFX>()!;
     }
 
     public World World => ground.World;
     public CarController Car => ground.Car;
     public CarSFX Sfx { get; }
+    public CarVFX Vfx { get; }
     public AudioListener Listener { get; }
     public MixRecording Mix { get; }
 

@@ -1,0 +1,6 @@
+namespace Vornic.GameBalance;
+
+public class DriftAIConfigAsset : BaseAIConfigAsset
+{
+    public DriftAIConfig DriftAIConfig = new();
+}

@@ -1,0 +1,6 @@
+namespace Vornic.GameBalance;
+
+public class PursuitAIConfigAsset : BaseAIConfigAsset
+{
+    public PursuitAIConfig PursuitAIConfig = new();
+}

@@ -1,0 +1,6 @@
+namespace Vornic.GameBalance;
+
+public class RaceAIConfigAsset : BaseAIConfigAsset
+{
+    public RaceAIConfig RaceAIConfig = new();
+}

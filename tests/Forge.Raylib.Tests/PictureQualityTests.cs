@@ -1,0 +1,100 @@
+namespace Forge.Raylib.Tests;
+
+/// <summary>What the quality levels and the sky change in the picture: shadows, anti-aliasing, the gradient overhead.</summary>
+public class PictureQualityTests : IDisposable
+{
+    private readonly string folder = Path.Combine(Path.GetTempPath(), $"picture-quality-{Guid.NewGuid():N}");
+    private readonly int levelBefore = QualitySettings.GetQualityLevel();
+
+    public void Dispose()
+    {
+        QualitySettings.SetQualityLevel(levelBefore);
+        if (Directory.Exists(folder)) Directory.Delete(folder, true);
+    }
+
+    /// <summary>A box standing on a pale floor under a low sun, seen from above and behind.</summary>
+    [WindowFact]
+    public void ABoxThrowsAShadowBesideItAtHighAndNoneAtVeryLow()
+    {
+        var high = Shoot("shadow-high.png", "High", 320, 240, BoxOnFloor);
+        var none = Shoot("shadow-verylow.png", "Very Low", 320, 240, BoxOnFloor);
+        double shadedHigh = high.Share(Shaded), shadedNone = none.Share(Shaded);
+        Assert.True(shadedHigh > 0.01, $"only {shadedHigh:P1} of the floor is in shadow at High");
+        Assert.True(shadedNone < 0.002, $"{shadedNone:P1} of the floor is in shadow at Very Low");
+    }
+
+    [WindowFact]
+    public void TheSkyRunsFromItsHorizonColourUpToItsZenith()
+    {
+        var shot = Shoot("sky.png", "High", 320, 240, world =>
+        {
+            var camera = AddCamera(CameraClearFlags.Skybox);
+            camera.fieldOfView = 90f;
+            camera.transform.rotation = QuaternionExt.Euler(-44f, 0f, 0f);
+        });
+        var top = shot.At(160, 2);
+        var horizon = shot.At(160, shot.height - 3);
+        int difference = Math.Abs(top.R - horizon.R) + Math.Abs(top.G - horizon.G) + Math.Abs(top.B - horizon.B);
+        Assert.True(difference > 60, $"zenith {top} and horizon {horizon} differ by only {difference}");
+        Assert.True(top.B > top.R, $"the sky overhead is not blue: {top}");
+    }
+
+    /// <summary>A white slab turned 20 degrees on black: with samples its stair-steps blend into grey.</summary>
+    [WindowFact]
+    public void FourSamplesBlendADiagonalEdgeThatNoneLeavesHard()
+    {
+        var hard = Shoot("edge-0.png", "Very Low", 200, 200, TiltedSlab);
+        var smooth = Shoot("edge-4.png", "High", 200, 200, TiltedSlab);
+        int hardColours = hard.DistinctColours(), smoothColours = smooth.DistinctColours();
+        Assert.True(hardColours <= 3, $"{hardColours} colours without anti-aliasing");
+        Assert.True(smoothColours >= 4, $"only {smoothColours} colours with 4 samples");
+    }
+
+    private static void BoxOnFloor(World world)
+    {
+        var camera = AddCamera(CameraClearFlags.SolidColor);
+        camera.transform.SetPositionAndRotation(new Vector3(0, 9, -9), QuaternionExt.Euler(45, 0, 0));
+        var sun = new GameObject("Sun").AddComponent<Light>();
+        sun.type = LightType.Directional;
+        sun.transform.rotation = QuaternionExt.Euler(30, 60, 0);
+        Solid(PrimitiveMeshes.Box(new Vector3(30, 0.2f, 30)), new Vector3(0, -0.1f, 0), new Material { color = new Color(0.9f, 0.9f, 0.9f) });
+        Solid(PrimitiveMeshes.Box(new Vector3(2, 2, 2)), new Vector3(0, 1, 0), new Material { color = new Color(0.8f, 0.1f, 0.1f) });
+    }
+
+    private static void TiltedSlab(World world)
+    {
+        AddCamera(CameraClearFlags.SolidColor);
+        var glow = new Material { color = Color.black, smoothness = 0f };
+        glow.SetColor("_EmissionColor", Color.white);
+        Solid(PrimitiveMeshes.Box(new Vector3(3, 3, 0.1f)), new Vector3(0, 0, 6), glow).transform.rotation = QuaternionExt.Euler(0, 0, 20);
+    }
+
+    /// <summary>Neutral grey floor darker than the sunlit floor: the floor in shadow.</summary>
+    private static bool Shaded(Raylib_cs.Color c) => c.R < 140 && c.R > 20 && Math.Abs(c.R - c.G) < 12 && Math.Abs(c.R - c.B) < 16;
+
+    private Screenshot Shoot(string file, string quality, int width, int height, Action<World> build)
+    {
+        QualitySettings.SetQualityLevel(Array.IndexOf(QualitySettings.names, quality));
+        string path = Path.Combine(folder, file);
+        var options = LaunchOptions.Parse(new[] { "--windowed", $"{width}x{height}", "--screenshot", path, "--screenshot-frame", "3" });
+        Assert.Equal(0, DesktopHost.Run(options, build));
+        return Screenshot.Load(path);
+    }
+
+    private static Camera AddCamera(CameraClearFlags clear)
+    {
+        var camera = new GameObject("Camera") { tag = "MainCamera" }.AddComponent<Camera>();
+        camera.clearFlags = clear;
+        camera.backgroundColor = Color.black;
+        return camera;
+    }
+
+    private static GameObject Solid(Mesh mesh, Vector3 position, Material material)
+    {
+        var go = new GameObject("Solid");
+        go.transform.position = position;
+        go.AddComponent<MeshFilter>().sharedMesh = mesh;
+        go.AddComponent<MeshRenderer>().sharedMaterial = material;
+        return go;
+    }
+}

@@ -1,0 +1,225 @@
+using System.Text.Json.Nodes;
+
+namespace LevelAuthor;
+
+/// <summary>
+/// The traffic test level: a one-way ring road of two lanes driven clockwise, with lane changes both
+/// ways, a cut through the middle from the inner lane of the north side to the inner lane of the south
+/// side with a stop before it rejoins, the inner lane and the cut closed to buses, and a dozen traffic
+/// cars placed by hand. The lanes are laid out and refreshed by the traffic package itself.
+/// </summary>
+internal static class TrafficLevel
+{
+    public const string Name = "traffic_loop";
+    private const float HalfX = 75f, HalfZ = 45f, CornerRadius = 22f, LaneOffset = 1.75f;
+    private const float StraightSpacing = 10f;
+    private const float StraightSpeed = 60f, CornerSpeed = 32f, CutSpeed = 45f;
+    private const float StopSeconds = 4f;
+
+    private static readonly (string Template, int Lane, int Waypoint)[] Placements =
+    {
+        ("Sedan", 0, 1), ("Taxi", 0, 6), ("Bus", 0, 12), ("Van", 0, 19), ("Sedan", 0, 26), ("Taxi", 0, 31), ("Bus", 0, 36),
+        ("Sedan", 1, 3), ("Van", 1, 9), ("Sedan", 1, 16), ("Taxi", 1, 23), ("Van", 1, 29),
+    };
+
+    public static LevelFile Build()
+    {
+        var level = new LevelFile(Name, 2f * HalfX + 40f, 2f * HalfZ + 40f, Palette.Grass, Assets.AmbientClip);
+        level.Add(new Thing("Lornet_SceneManager", Vector3.Zero).With(Json.Component("Lornet_SceneManager")));
+        using var world = new World();
+        var network = LayOut();
+        level.Add(Export(network.Container));
+        foreach (var piece in Road(network)) level.Add(piece);
+        var lanes = network.Lanes;
+        int n = 0;
+        foreach (var (template, lane, index) in Placements)
+        {
+            var waypoint = lanes[lane].waypoints[index];
+            level.Add(Thing.Instance($"templates/traffic/{template}", waypoint.transform.position + new Vector3(0f, HeightOf(template), 0f))
+                .Rotated(waypoint.transform.eulerAngles).Named($"{template}_{++n}"));
+        }
+        level.Start(new Vector3(-30f, 0.6f, HalfZ - 17f), 0f);
+        level.Border();
+        return level;
+    }
+
+    private static float HeightOf(string template) => template switch { "Bus" => 1.6f, "Van" => 1.05f, _ => 0.75f };
+
+    private sealed record Network(GameObject Container, Lornet_Lane[] Lanes);
+
+    /// <summary>Lanes: 0 outer ring, 1 inner ring (no buses), 2 the cut (no buses).</summary>
+    private static Network LayOut()
+    {
+        var container = new GameObject("Lornet_Lanes");
+        var outer = Lane(container, Ring(CornerRadius + LaneOffset));
+        var inner = Lane(container, Ring(CornerRadius - LaneOffset));
+        inner.supportedBus = false;
+        var cut = Lane(container, Cut());
+        cut.supportedBus = false;
+        var registry = new GameObject("Registry").AddComponent<Lornet_SceneManager>();
+        // Twice: a first waypoint turns toward its next one on the refresh after it was first marked.
+        registry.UpdateEverything();
+        registry.UpdateEverything();
+        var outerPoints = outer.waypoints;
+        var innerPoints = inner.waypoints;
+        Link(outerPoints, 3, innerPoints, 5);
+        Link(innerPoints, 13, outerPoints, 15);
+        Link(outerPoints, 24, innerPoints, 26);
+        Link(innerPoints, 33, outerPoints, 35);
+        var cutPoints = cut.waypoints;
+        innerPoints[NearestIndex(innerPoints, cutPoints[0].transform.position + new Vector3(-8f, 0f, 6f))].interConnectionWaypoint = cutPoints[0];
+        cutPoints[^1].interConnectionWaypoint = innerPoints[NearestIndex(innerPoints, cutPoints[^1].transform.position + new Vector3(-9f, 0f, -5f))];
+        cutPoints[^1].wait = StopSeconds;
+        registry.UpdateEverything();
+        Object.DestroyImmediate(registry.gameObject);
+        return new Network(container, new[] { outer, inner, cut });
+    }
+
+    private static void Link(Lornet_Waypoint[] from, int fromIndex, Lornet_Waypoint[] to, int toIndex) =>
+        from[fromIndex].interConnectionWaypoint = to[toIndex];
+
+    private static int NearestIndex(Lornet_Waypoint[] points, Vector3 position)
+    {
+        int best = 0;
+        for (int i = 1; i < points.Length; i++)
+            if (Vector3.Distance(points[i].transform.position, position) < Vector3.Distance(points[best].transform.position, position)) best = i;
+        return best;
+    }
+
+    private static Lornet_Lane Lane(GameObject container, List<(Vector3 Position, float Speed)> points)
+    {
+        var lane = new GameObject("Lane").AddComponent<Lornet_Lane>();
+        lane.transform.SetParent(container.transform, false);
+        Lornet_Waypoint? previous = null, first = null;
+        foreach (var (position, speed) in points)
+        {
+            var waypoint = new GameObject("Waypoint").AddComponent<Lornet_Waypoint>();
+            waypoint.transform.SetParent(lane.transform, false);
+            waypoint.transform.position = position;
+            waypoint.targetSpeed = speed;
+            if (previous != null)
+            {
+                previous.nextWaypoint = waypoint;
+                waypoint.previousWaypoint = previous;
+            }
+            first ??= waypoint;
+            previous = waypoint;
+        }
+        if (points.Count > 2 && Vector3.Distance(points[0].Position, points[^1].Position) < 20f)
+        {
+            previous!.nextWaypoint = first;
+            first!.previousWaypoint = previous;
+        }
+        return lane;
+    }
+
+    /// <summary>The ring clockwise seen from above, starting at the west end of the north side; corners in 45° steps.</summary>
+    private static List<(Vector3, float)> Ring(float radius)
+    {
+        float a = HalfX - CornerRadius, b = HalfZ - CornerRadius;
+        var points = new List<(Vector3, float)>();
+        Straight(points, new Vector3(-a, 0f, b + radius), new Vector3(a, 0f, b + radius));
+        Corner(points, new Vector3(a, 0f, b), radius, 90f, 0f);
+        Straight(points, new Vector3(a + radius, 0f, b), new Vector3(a + radius, 0f, -b));
+        Corner(points, new Vector3(a, 0f, -b), radius, 0f, -90f);
+        Straight(points, new Vector3(a, 0f, -b - radius), new Vector3(-a, 0f, -b - radius));
+        Corner(points, new Vector3(-a, 0f, -b), radius, -90f, -180f);
+        Straight(points, new Vector3(-a - radius, 0f, -b), new Vector3(-a - radius, 0f, b));
+        Corner(points, new Vector3(-a, 0f, b), radius, 180f, 90f);
+        return points;
+    }
+
+    /// <summary>Down the middle, north to south.</summary>
+    private static List<(Vector3, float)> Cut()
+    {
+        float z = HalfZ - CornerRadius + CornerRadius - LaneOffset - 10f;
+        var points = new List<(Vector3, float)>();
+        for (float p = z; p >= -z - 0.1f; p -= StraightSpacing) points.Add((new Vector3(LaneOffset, 0f, p), CutSpeed));
+        return points;
+    }
+
+    /// <summary>From start (included) toward end (left out: the next piece begins there).</summary>
+    private static void Straight(List<(Vector3, float)> points, Vector3 start, Vector3 end)
+    {
+        int steps = Math.Max(1, (int)MathF.Round(Vector3.Distance(start, end) / StraightSpacing));
+        for (int i = 0; i < steps; i++) points.Add((Vector3.Lerp(start, end, i / (float)steps), StraightSpeed));
+    }
+
+    /// <summary>Angles from +x toward +z, in degrees; the start is included, the end left to the next straight.</summary>
+    private static void Corner(List<(Vector3, float)> points, Vector3 centre, float radius, float from, float to)
+    {
+        for (int i = 0; i < 2; i++)
+        {
+            float angle = (from + (to - from) * i / 2f) * MathF.PI / 180f;
+            points.Add((centre + new Vector3(MathF.Cos(angle), 0f, MathF.Sin(angle)) * radius, CornerSpeed));
+        }
+    }
+
+    /// <summary>The container, its lanes and waypoints with every field the refresh derived.</summary>
+    private static Thing Export(GameObject container)
+    {
+        var root = new Thing(container.name, Vector3.Zero);
+        foreach (Transform laneTransform in container.transform)
+        {
+            var lane = laneTransform.GetComponent<Lornet_Lane>()!;
+            var laneThing = new Thing(laneTransform.name, laneTransform.localPosition).Id(laneTransform.name)
+                .With(Json.Component("Lornet_Lane", new()
+                {
+                    ["waypoints"] = new JsonArray(lane.waypoints.Select(w => (JsonNode)Json.Ref(WaypointId(w))).ToArray()),
+                    ["laneIndex"] = lane.laneIndex,
+                    ["supportedBus"] = lane.supportedBus,
+                }));
+            foreach (var w in lane.waypoints) laneThing.Child(ExportWaypoint(w));
+            root.Child(laneThing);
+        }
+        return root;
+    }
+
+    private static string WaypointId(Lornet_Waypoint w) => $"{w.connectedLane!.name}_{w.name}";
+
+    private static Thing ExportWaypoint(Lornet_Waypoint w)
+    {
+        var fields = new JsonObject
+        {
+            ["waypointPosition"] = Json.V(w.waypointPosition),
+            ["connectedLane"] = Json.Ref(w.connectedLane!.name),
+            ["index"] = w.index,
+            ["firstWaypoint"] = w.firstWaypoint,
+            ["lastWaypoint"] = w.lastWaypoint,
+            ["targetSpeed"] = w.targetSpeed,
+            ["wait"] = w.wait,
+            ["desiredSpeedForNextWaypoint"] = w.desiredSpeedForNextWaypoint,
+            ["desiredSpeedForInterConnectionWaypoint"] = w.desiredSpeedForInterConnectionWaypoint,
+            ["distanceToNextWaypoint"] = w.distanceToNextWaypoint,
+            ["distanceToInterConnectionWaypoint"] = w.distanceToInterConnectionWaypoint,
+            ["angleToNextWaypoint"] = w.angleToNextWaypoint,
+            ["angleToInterConnectionWaypoint"] = w.angleToInterConnectionWaypoint,
+        };
+        if (w.nextWaypoint != null) fields["nextWaypoint"] = Json.Ref(WaypointId(w.nextWaypoint));
+        if (w.previousWaypoint != null) fields["previousWaypoint"] = Json.Ref(WaypointId(w.previousWaypoint));
+        if (w.interConnectionWaypoint != null) fields["interConnectionWaypoint"] = Json.Ref(WaypointId(w.interConnectionWaypoint));
+        return new Thing(w.name, w.transform.localPosition, w.transform.localEulerAngles).Id(WaypointId(w)).With(Json.Component("Lornet_Waypoint", fields));
+    }
+
+    /// <summary>The asphalt under the lanes (drawn only: the ground carries the cars) with a line between the two ring lanes.</summary>
+    private static IEnumerable<Thing> Road(Network network)
+    {
+        foreach (var lane in network.Lanes)
+            foreach (var w in lane.waypoints)
+            {
+                var next = w.nextWaypoint;
+                if (next == null) continue;
+                var a = w.transform.position;
+                var b = next.transform.position;
+                var middle = (a + b) * 0.5f + new Vector3(0f, 0.01f, 0f);
+                float yaw = MathF.Atan2(b.X - a.X, b.Z - a.Z) * 180f / MathF.PI;
+                float length = Vector3.Distance(a, b) + 3f;
+                yield return Paving($"Road_{lane.name}_{w.name}", middle, yaw, new Vector3(4.2f, 0.02f, length), TrafficPalette.Road);
+            }
+    }
+
+    private static Thing Paving(string name, Vector3 position, float yaw, Vector3 size, string material) =>
+        new Thing(name, position, new Vector3(0f, yaw, 0f), size)
+            .With(Json.Component("Forge.MeshFilter", new() { ["sharedMesh"] = Assets.UnitBox }))
+            .With(Json.Component("Forge.MeshRenderer", new() { ["sharedMaterials"] = new JsonArray(material) }));
+}
