@@ -106,7 +106,7 @@ internal static class TrafficCars
             ["radius"] = r, ["mass"] = 20 + c.Mass / 200f, ["wheelDampingRate"] = 0.25, ["suspensionDistance"] = suspension,
             ["forceAppPointDistance"] = 0.1,
             ["suspensionSpring"] = new JsonObject { ["spring"] = c.Spring, ["damper"] = c.Damper, ["targetPosition"] = 0.5 },
-            ["forwardFriction"] = Friction(0.4f, 1f, 0.8f, 0.5f),
+            ["forwardFriction"] = Friction(0.4f, 1.1f, 0.8f, 0.8f),
             ["sidewaysFriction"] = Friction(0.2f, 1f, 0.5f, 0.75f),
         }, id);
         var tyre = new Thing("Shape", Vector3.Zero, new Vector3(0f, 0f, 90f), new Vector3(2f * r, 0.3f + r * 0.3f, 2f * r))

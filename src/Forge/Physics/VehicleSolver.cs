@@ -70,7 +70,7 @@ internal static class VehicleSolver
     {
         wheel.DriveSpin(h);
         var (vx, vy) = PatchVelocity(wheel, v, w);
-        float limitScale = wheel.Load * h;
+        float limitScale = wheel.GripLoad * h;
         wheel.MaxForward = limitScale * wheel.forwardFriction.GripLimit(wheel.ForwardSlip(vx));
         wheel.MaxSide = limitScale * wheel.sidewaysFriction.GripLimit(WheelCollider.SideSlip(vx, vy));
         wheel.MaxBrake = wheel.MaxBrakeTorque * h;

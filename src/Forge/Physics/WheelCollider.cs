@@ -21,11 +21,13 @@ namespace Forge;
 /// Forces: in each inner sub-step the wheels of one body are solved together, against the body's mass
 /// and inertia, for the forces that stop each contact patch slipping (with the wheel's spin, its brake
 /// torque and gravity along the ground), each clamped to
-/// load × stiffness × the curve's grip at the current slip — the extremum value up to the extremum
-/// slip, the falling curve beyond it — and the two together to the friction ellipse
+/// the grip load × stiffness × the curve's grip at the current slip — the extremum value up to the
+/// extremum slip, the falling curve beyond it — and the two together to the friction ellipse
 /// (Fx/Fx,max)² + (Fy/Fy,max)² ≤ 1. So the tyre holds up to its peak, slides past it, and rolls free
 /// with its spin matching the ground; a wheel its brake holds still stops the body without turning
-/// (see <see cref="VehicleSolver"/>). The suspension and tyre impulses reach the body in equal shares
+/// (see <see cref="VehicleSolver"/>). As on a real tyre, the grip coefficient falls as the load grows
+/// (<see cref="loadSensitivity"/>): a car leaning into a bend or pinned to the ground under a falling
+/// weight grips less than its load alone would say. The suspension and tyre impulses reach the body in equal shares
 /// at each of the library's substeps, as gravity does, so a car standing on its wheels reads at rest.
 /// </summary>
 public sealed class WheelCollider : Collider
@@ -41,8 +43,13 @@ public sealed class WheelCollider : Collider
     public float suspensionDistance = 0.3f;
     public float forceAppPointDistance;
     public JointSpring suspensionSpring = new(35000f, 4500f, 0.5f);
-    public WheelFrictionCurve forwardFriction = new(0.4f, 1f, 0.8f, 0.5f, 1f);
+    public WheelFrictionCurve forwardFriction = new(0.4f, 1f, 0.8f, 0.75f, 1f);
     public WheelFrictionCurve sidewaysFriction = new(0.2f, 1f, 0.5f, 0.75f, 1f);
+    /// <summary>
+    /// How fast grip falls with load: with L0 the wheel's share of the body's weight, the tyre grips as if
+    /// loaded with L × (1 − k (L / L0 − 1)), which stops growing at its peak; 0 grips in proportion to load.
+    /// </summary>
+    public float loadSensitivity = 0.25f;
     public float motorTorque;
     public float brakeTorque;
     /// <summary>Degrees about the wheel's up axis; positive steers right.</summary>
@@ -179,6 +186,7 @@ public sealed class WheelCollider : Collider
         float spring = weight + suspensionSpring.spring * (compression - suspensionSpring.targetPosition * limit) + suspensionSpring.damper * closing;
         float stop = pastStop > 0f ? m * (MathF.Max(0f, closing) / dt + 0.2f * pastStop / (dt * dt)) : 0f;
         Load = MathF.Max(0f, spring) + stop;
+        GripLoad = LoadForGrip(Load, m * physics.Gravity.Length(), loadSensitivity);
         // The ground pushes back along its normal; the part of the spring's push across the normal is
         // carried by the suspension arms, so a pitched body is not shoved along the ground.
         rb.ApplyImpulseAt(n * (Load * dt), ContactPoint);
@@ -209,6 +217,15 @@ public sealed class WheelCollider : Collider
             sidewaysSlip = SideSlip(StartForward, StartSide),
             collider = groundHit.collider,
         };
+    }
+
+    /// <summary>The load the tyre grips with: its real load, less and less of it as the load grows past the static share.</summary>
+    internal static float LoadForGrip(float load, float staticLoad, float sensitivity)
+    {
+        if (!(sensitivity > 0f) || staticLoad <= 0f) return load;
+        float peak = 0.5f * (1f + 1f / sensitivity);
+        float share = MathF.Min(load / staticLoad, peak);
+        return staticLoad * share * (1f - sensitivity * (share - 1f));
     }
 
     internal int Substeps(float bodySpeed) => bodySpeed < substepThreshold ? substepsBelow : substepsAbove;
@@ -250,7 +267,7 @@ public sealed class WheelCollider : Collider
     }
 
     // ---- state shared with the vehicle solve of one step ----
-    internal float WheelRadius, Inertia, Load, Motor, MaxBrakeTorque;
+    internal float WheelRadius, Inertia, Load, GripLoad, Motor, MaxBrakeTorque;
     internal Vector3 ContactPoint, Forward, Side;
     internal Rigidbody? GroundBody;
     internal float ForwardImpulse, SideImpulse;

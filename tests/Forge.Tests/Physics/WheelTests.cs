@@ -236,6 +236,25 @@ public class WheelTests : IDisposable
     }
 
     [Fact]
+    public void GripGrowsLessThanTheLoadAndLevelsOffUnderAHeavyPress()
+    {
+        const float share = 3000f;
+        var wheel = new WheelCollider();
+        float previous = 0f;
+        for (float load = 0f; load <= 20f * share; load += share / 4f)
+        {
+            float grip = WheelCollider.LoadForGrip(load, share, wheel.loadSensitivity);
+            Assert.True(grip >= previous, $"grip fell from {previous} to {grip} as the load rose to {load}");
+            if (load > share) Assert.True(grip < load, $"a wheel loaded with {load} N grips as if with {grip} N");
+            previous = grip;
+        }
+        Assert.Equal(share, WheelCollider.LoadForGrip(share, share, wheel.loadSensitivity), 1f);
+        // Pinned under a weight ten times its share, a tyre grips with less than twice it.
+        Assert.InRange(WheelCollider.LoadForGrip(10f * share, share, wheel.loadSensitivity), 1.2f * share, 2f * share);
+        Assert.Equal(10f * share, WheelCollider.LoadForGrip(10f * share, share, 0f));
+    }
+
+    [Fact]
     public void TenMinutesOfRandomDrivingStaysFinite()
     {
         scene.Ground(4000f);

@@ -19,6 +19,8 @@ public class SteadyFrameAllocationTests
         level.Play.Script.Press(KeyCode.W);
         level.World.Step(WarmUpFrames);
         int gearBefore = level.Car.CurrentGear;
+        // The game's one random source is made on its first draw (the camera's shake, a backfire chance).
+        _ = Random.value;
 
         long before = GC.GetAllocatedBytesForCurrentThread();
         level.World.Step(MeasuredFrames);
