@@ -34,6 +34,9 @@ internal sealed class PhysicsWorld : WorldSystem
         Simulation = new JWorld();
         Simulation.SolverIterations = (8, 4);
         Simulation.SubstepCount = 2;
+        // The library's contact lists are ordered by a hash seeded afresh in every process, so the regular
+        // solver would give another run for the same inputs; this mode solves in an order of its own.
+        Simulation.SolveMode = Jitter2.SolveMode.Deterministic;
         Simulation.Gravity = new JVector(0f, -9.81f, 0f);
         Filter = new CollisionFilter(this);
         Simulation.BroadPhaseFilter = Filter;
