@@ -172,6 +172,7 @@ internal sealed class PhysicsWorld : WorldSystem
         for (int i = 0; i < bodies.Count; i++) bodies[i].ApplyPendingForces(dt);
         Contacts.BeforeStep();
         Simulation.Step(dt, false);
+        KeepWrittenMotionAwake();
         ClearWheelPushes();
         StepIndex++;
         FinishKinematicMoves();
@@ -208,6 +209,17 @@ internal sealed class PhysicsWorld : WorldSystem
         if (wheels.Count == 0) return;
         float share = 1f / step.SubstepCount;
         for (int i = 0; i < bodies.Count; i++) if (bodies[i].hasHeldPush) bodies[i].ReleaseHeldPush(share);
+    }
+
+    private void KeepWrittenMotionAwake()
+    {
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            if (!rb.wakeAfterStep) continue;
+            rb.wakeAfterStep = false;
+            if (rb.body is { IsActive: false } body) body.SetActivationState(true);
+        }
     }
 
     private void ClearWheelPushes()
