@@ -2,15 +2,15 @@ namespace Forge.Audio;
 
 /// <summary>
 /// A four-stroke engine at a fixed speed: firing pulses rich in harmonics of the firing frequency, a
-/// little unevenness between cylinders, and combustion noise shaped by each firing. The loop holds a
-/// whole number of engine cycles, so it repeats without a seam.
+/// little unevenness between cylinders (much more for a burbling engine), and combustion noise shaped by
+/// each firing. The loop holds a whole number of engine cycles, so it repeats without a seam.
 /// </summary>
 internal static class EngineLoopSynth
 {
     /// <summary>Harmonics above this would fold back below the output's Nyquist limit.</summary>
     private const float MaxHarmonicHz = 20000f;
 
-    public static float[] Build(ref SynthRandom random, float seconds, float rpm, int cylinders, bool onThrottle)
+    public static float[] Build(ref SynthRandom random, float seconds, float rpm, int cylinders, bool onThrottle, float burble)
     {
         float wantedCycleHz = rpm / 120f; // two turns per cycle
         int cycles = Math.Max(1, (int)MathF.Round(seconds * wantedCycleHz));
@@ -22,6 +22,9 @@ internal static class EngineLoopSynth
         float slope = onThrottle ? 0.7f : 1.3f;
         var phases = new float[harmonics + cylinders];
         for (int i = 0; i < phases.Length; i++) phases[i] = random.Unit() * 2f * MathF.PI;
+        // The firing harmonics start in the same phases in every loop: loops of one engine started together
+        // stay in step at any pitch, so cross-fading two of them never cancels the note.
+        for (int k = 1; k <= harmonics; k++) phases[k - 1] = FiringHarmonicPhase(k);
         var amplitudes = new float[harmonics];
         for (int k = 1; k <= harmonics; k++) amplitudes[k - 1] = k * firingHz < MaxHarmonicHz ? 1f / MathF.Pow(k, slope) : 0f;
 
@@ -31,13 +34,14 @@ internal static class EngineLoopSynth
         float pulseSharpness = onThrottle ? 8f : 14f;
 
         var x = new float[frames];
+        float unevenness = 0.06f + 0.4f * burble;
         for (int i = 0; i < frames; i++)
         {
             float s = 0f;
             for (int k = 1; k <= harmonics; k++)
                 s += amplitudes[k - 1] * SynthSignal.Sine(k * firingHz, i, phases[k - 1]);
             for (int j = 1; j < cylinders; j++)
-                s += 0.06f * SynthSignal.Sine(j * cycleHz, i, phases[harmonics + j]);
+                s += unevenness * SynthSignal.Sine(j * cycleHz, i, phases[harmonics + j]);
             float firingPhase = firingHz * i / SynthSignal.Rate;
             // Rises from zero at each firing and dies away before the next, so the pulses never step.
             float sinceFiring = (firingPhase - MathF.Floor(firingPhase)) * pulseSharpness;
@@ -47,6 +51,9 @@ internal static class EngineLoopSynth
         if (!onThrottle) AddOverrunCrackle(ref random, x, firingHz);
         return x;
     }
+
+    /// <summary>Spread phases (quadratic in the harmonic's order) keep the sum's peaks low.</summary>
+    private static float FiringHarmonicPhase(int k) => MathF.PI * k * k / 14f;
 
     /// <summary>Occasional pops on the overrun, landing on firing instants and wrapping round the loop.</summary>
     private static void AddOverrunCrackle(ref SynthRandom random, float[] x, float firingHz)
