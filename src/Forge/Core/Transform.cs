@@ -19,27 +19,24 @@ public sealed class Transform : Component, IEnumerable<Transform>
     private Quaternion worldRot;
     private Vector3 worldPos;
 
+    /// <summary>
+    /// Renewed whenever this transform or an ancestor moves: what is cached from the world pose checks it.
+    /// Drawn from one counter for all transforms, from the start, so a copy never shares its original's
+    /// number. A transform already dirty keeps its number: nothing can have been cached from it since.
+    /// </summary>
+    internal int worldVersion { get; private set; } = Interlocked.Increment(ref poseCounter);
+    private static int poseCounter;
+
     /// <summary>Ticks at every change of any transform: changes are told apart by when they happened.</summary>
     private static long clock;
     private long changedAt;
     private long seenAt = -1;
-    private long worldVersion;
 
     /// <summary>Moves on whenever any transform changes, so that a cache of poses can tell it is still current.</summary>
     internal static long Changes => clock;
 
     /// <summary>Moves on whenever the parent of any transform changes.</summary>
     internal static long Reparents { get; private set; }
-
-    /// <summary>Moves on each time this transform's world pose is worked out anew.</summary>
-    internal long WorldVersion
-    {
-        get
-        {
-            Refresh();
-            return worldVersion;
-        }
-    }
 
     /// <summary>Set whenever this transform or an ancestor moves; whoever watches it clears it.</summary>
     public bool hasChanged
@@ -330,6 +327,7 @@ public sealed class Transform : Component, IEnumerable<Transform>
     private void MarkWorldDirty()
     {
         if (worldDirty) return;
+        worldVersion = Interlocked.Increment(ref poseCounter);
         worldDirty = true;
         foreach (var c in children) c.MarkWorldDirty();
     }
@@ -351,7 +349,6 @@ public sealed class Transform : Component, IEnumerable<Transform>
             worldPos = localToWorld.Translation;
         }
         worldDirty = false;
-        worldVersion++;
     }
 
     /// <summary>Scale, then rotation, then translation, written out: the rotation's rows scaled and the translation put in the last row.</summary>

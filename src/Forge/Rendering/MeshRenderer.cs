@@ -4,29 +4,29 @@ namespace Forge;
 public sealed class MeshRenderer : Renderer
 {
     private MeshFilter? filter;
+    private Mesh? boundsMesh;
+    private int boundsPose = -1;
+    private Bounds boundsLocal, boundsWorld;
 
     internal Mesh? Mesh => (filter ??= GetComponent<MeshFilter>())?.sharedMesh;
 
-    private Bounds worldBounds, boundsOfMesh;
-    private Mesh? boundsMesh;
-    private long boundsPose = -1;
-
-    /// <summary>Worked out again only when the object moved or the mesh or its bounds changed.</summary>
+    /// <summary>Kept until the object moves, the mesh is swapped or the mesh's own bounds change.</summary>
     public override Bounds bounds
     {
         get
         {
             var mesh = Mesh;
+            if (mesh is null) return new Bounds(transform.position, Vector3.Zero);
             var t = transform;
-            if (mesh is null) return new Bounds(t.position, Vector3.Zero);
-            long pose = t.WorldVersion;
             var local = mesh.bounds;
-            if (pose != boundsPose || !ReferenceEquals(mesh, boundsMesh) || local != boundsOfMesh)
+            if (!ReferenceEquals(mesh, boundsMesh) || t.worldVersion != boundsPose || local != boundsLocal)
             {
-                worldBounds = RenderMath.TransformBounds(local, t.localToWorldMatrix);
-                (boundsPose, boundsMesh, boundsOfMesh) = (pose, mesh, local);
+                boundsWorld = RenderMath.TransformBounds(local, t.localToWorldMatrix);
+                boundsMesh = mesh;
+                boundsPose = t.worldVersion;
+                boundsLocal = local;
             }
-            return worldBounds;
+            return boundsWorld;
         }
     }
 }
