@@ -182,6 +182,7 @@ internal sealed class PhysicsWorld : WorldSystem
         Simulation.Step(dt, false);
         Limits.Apply();
         enteredBodies.Clear();
+        KeepWrittenMotionAwake();
         ClearWheelPushes();
         StepIndex++;
         FinishKinematicMoves();
@@ -273,6 +274,17 @@ internal sealed class PhysicsWorld : WorldSystem
         if (wheels.Count == 0) return;
         float share = 1f / step.SubstepCount;
         for (int i = 0; i < bodies.Count; i++) if (bodies[i].hasHeldPush) bodies[i].ReleaseHeldPush(share);
+    }
+
+    private void KeepWrittenMotionAwake()
+    {
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            if (!rb.wakeAfterStep) continue;
+            rb.wakeAfterStep = false;
+            if (rb.body is { IsActive: false } body) body.SetActivationState(true);
+        }
     }
 
     private void ClearWheelPushes()
