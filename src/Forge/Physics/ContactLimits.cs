@@ -21,7 +21,13 @@ internal sealed class ContactLimits
 
     public ContactLimits(PhysicsWorld physics) => this.physics = physics;
 
-    public void Apply()
+    public void Apply(IReadOnlyList<WheelCollider> wheels)
+    {
+        BoundContactPushes();
+        BoundWheelPushes(wheels);
+    }
+
+    private void BoundContactPushes()
     {
         var contacts = physics.Simulation.RawData.ActiveContacts;
         for (int i = 0; i < contacts.Length; i++)
@@ -76,6 +82,26 @@ internal sealed class ContactLimits
             if (pushed <= 0f) continue;
             float excess = JVector.Dot(moving.Velocity, n) - pushed - PushSlack;
             if (excess > 0f) moving.Velocity -= n * excess;
+        }
+    }
+
+    /// <summary>
+    /// A wheel standing on a rising piston is pushed through its suspension, not through a contact; the
+    /// car it carries likewise leaves no faster than the piston's surface rose under the wheel.
+    /// </summary>
+    private static void BoundWheelPushes(IReadOnlyList<WheelCollider> wheels)
+    {
+        for (int i = 0; i < wheels.Count; i++)
+        {
+            var wheel = wheels[i];
+            if (wheel.attached?.body is not { IsActive: true } body || !wheel.GetGroundHit(out var hit)) continue;
+            if (hit.collider?.attached is not { isKinematic: true, body: { } pusher }) continue;
+            var n = JitterMath.ToJ(hit.normal);
+            var arm = JitterMath.ToJ(hit.point) - pusher.Position;
+            float pushed = JVector.Dot(pusher.Velocity + JVector.Cross(pusher.AngularVelocity, arm), n);
+            if (pushed <= 0f) continue;
+            float excess = JVector.Dot(body.Velocity, n) - pushed - PushSlack;
+            if (excess > 0f) body.Velocity -= n * excess;
         }
     }
 

@@ -180,7 +180,7 @@ internal sealed class PhysicsWorld : WorldSystem
         Contacts.BeforeStep();
         firstSubStep = true;
         Simulation.Step(dt, false);
-        Limits.Apply();
+        Limits.Apply(wheels);
         enteredBodies.Clear();
         KeepWrittenMotionAwake();
         ClearWheelPushes();
