@@ -21,6 +21,8 @@ public abstract class Collider : Component
     internal readonly List<RigidBodyShape> shapes = new();
     /// <summary>Set while registered with the physics world.</summary>
     internal bool registered;
+    /// <summary>Waiting in the physics world's list of colliders to reshape at the next sync.</summary>
+    internal bool reshapeQueued;
     /// <summary>Still listed by the physics world (as a collider, as a static one); lists are compacted once a step.</summary>
     internal bool inColliderList, inStaticList;
     /// <summary>Transform pose when the static body was last placed.</summary>

@@ -29,6 +29,8 @@ internal sealed class PhysicsWorld : WorldSystem
     private readonly List<Rigidbody> enteredBodies = new();
     private bool firstSubStep;
     private bool listsNeedCompaction;
+    private long syncedAt = -1, checkedReparents = -1;
+    private bool shapesWaiting, hasTerrain;
     private bool attachmentsDirty;
     private bool depthOrderDirty;
 
@@ -122,7 +124,12 @@ internal sealed class PhysicsWorld : WorldSystem
     /// </summary>
     internal void MarkShapeDirty(Collider c)
     {
-        if (c.attached is not null) { if (!reshaped.Contains(c)) reshaped.Add(c); }
+        if (c.attached is not null)
+        {
+            if (c.reshapeQueued) return;
+            c.reshapeQueued = true;
+            reshaped.Add(c);
+        }
         else if (c.staticBody is not null) RebuildStatic(c);
     }
 
@@ -131,6 +138,7 @@ internal sealed class PhysicsWorld : WorldSystem
         for (int i = 0; i < reshaped.Count; i++)
         {
             var c = reshaped[i];
+            c.reshapeQueued = false;
             if (!c.registered || c.attached is not { } rb) continue;
             if (c.TryReshapeInPlace()) rb.body?.SetActivationState(true);
             else rb.shapesDirty = true;
@@ -295,8 +303,13 @@ internal sealed class PhysicsWorld : WorldSystem
     /// <summary>Brings the simulation in line with the scene: new attachments, rebuilt shapes, transforms moved by code.</summary>
     internal void SyncTransforms()
     {
+        if (InSync()) return;
         if (listsNeedCompaction) CompactLists();
-        if (!attachmentsDirty) attachmentsDirty = AnyColliderLeftItsBody();
+        if (checkedReparents != Transform.Reparents)
+        {
+            if (!attachmentsDirty) attachmentsDirty = AnyColliderLeftItsBody();
+            checkedReparents = Transform.Reparents;
+        }
         if (attachmentsDirty) RebuildAttachments();
         if (reshaped.Count > 0) ApplyReshapes();
         for (int i = 0; i < bodies.Count; i++)
@@ -308,17 +321,31 @@ internal sealed class PhysicsWorld : WorldSystem
             if (t.localPosition == rb.syncedPosition && t.localRotation == rb.syncedRotation) continue;
             if (IsFinitePose(t)) PlaceBody(rb); else lost.Add(rb);
         }
+        hasTerrain = false;
         for (int i = 0; i < staticColliders.Count; i++)
         {
             var c = staticColliders[i];
             if (c.staticBody is null) continue;
+            hasTerrain |= c is TerrainCollider;
             if (c is TerrainCollider { IsStale: true }) RebuildStatic(c);
             else if (c.transform.position == c.syncedPosition && c.transform.rotation == c.syncedRotation) continue;
             else if (IsFinitePose(c.transform)) PlaceStatic(c);
             else lost.Add(c);
         }
         TakeOutLost();
+        syncedAt = Transform.Changes;
+        shapesWaiting = false;
     }
+
+    /// <summary>
+    /// Nothing moved, was reparented, reshaped or rebuilt since the last sync: queries between two steps
+    /// then cost no walk over the bodies. Terrain can change its heights unseen, so a level with terrain
+    /// always looks.
+    /// </summary>
+    private bool InSync() =>
+        syncedAt == Transform.Changes && !shapesWaiting && !attachmentsDirty && reshaped.Count == 0 && !listsNeedCompaction && !hasTerrain;
+
+    internal void ShapesWaiting() => shapesWaiting = true;
 
     private void CompactLists()
     {
