@@ -9,8 +9,11 @@ namespace Forge;
 ///
 /// Suspension: compression c runs from 0 (fully extended) to suspensionDistance. The force of the strut
 /// (along the wheel's up axis) is the wheel's share of the body's weight plus spring × (c −
-/// targetPosition × suspensionDistance) plus damper × compression speed, never pulling; a wheel pressed
-/// past full compression adds a stop that cancels the closing speed. The ground returns it along its
+/// targetPosition × suspensionDistance) plus damper × compression speed (the speed at which the ground
+/// comes at the wheel along its normal, so a rising slope compresses it), never pulling. A wheel pressed
+/// past full compression sits on its bump stop, which takes over from the spring: it cancels the
+/// closing speed without a bounce and eases the wheel back out of the ground, so a kink or a hard
+/// landing does not fling the body back up. The ground returns the force along its
 /// normal, the suspension arms carry the rest, so a body pitched on its springs is not pushed along
 /// the ground.
 ///
@@ -33,6 +36,8 @@ namespace Forge;
 public sealed class WheelCollider : Collider
 {
     private const float MinSlipSpeed = 0.5f;
+    /// <summary>The bump stop lifts a wheel out of the ground by a fifth of the depth a step, never faster than this (m/s).</summary>
+    private const float MaxPushOutSpeed = 1f;
     /// <summary>About 19,000 rpm; a numerical guard for an unloaded wheel under full torque.</summary>
     internal const float MaxSpin = 2000f;
 
@@ -181,11 +186,17 @@ public sealed class WheelCollider : Collider
         var relative = rb.GetPointVelocity(ground.point) - (GroundBody?.GetPointVelocity(ground.point) ?? Vector3.Zero);
         float m = MathF.Max(sprungMass, 1e-3f);
 
-        float closing = -Vector3.Dot(relative, up);
+        // How fast the ground comes at the wheel, along its normal: driving into a rising slope closes the
+        // gap as surely as falling onto it, and rolling along a flat road does not, however the body pitches.
+        float approach = -Vector3.Dot(relative, n);
+        float closing = approach / MathF.Max(Vector3.Dot(n, up), 0.3f);
         float weight = m * MathF.Max(0f, -Vector3.Dot(physics!.Gravity, up));
-        float spring = weight + suspensionSpring.spring * (compression - suspensionSpring.targetPosition * limit) + suspensionSpring.damper * closing;
-        float stop = pastStop > 0f ? m * (MathF.Max(0f, closing) / dt + 0.2f * pastStop / (dt * dt)) : 0f;
-        Load = MathF.Max(0f, spring) + stop;
+        float held = weight + suspensionSpring.spring * (compression - suspensionSpring.targetPosition * limit);
+        float spring = held + suspensionSpring.damper * closing;
+        // On the stop the strut is solid: what the spring holds, and whatever cancels the closing speed.
+        float pushOut = MathF.Min(0.2f * pastStop / dt, MaxPushOutSpeed);
+        float stop = pastStop > 0f ? held + m * MathF.Max(0f, approach + pushOut) / dt : 0f;
+        Load = MathF.Max(MathF.Max(0f, spring), stop);
         GripLoad = LoadForGrip(Load, m * physics.Gravity.Length(), loadSensitivity);
         // The ground pushes back along its normal; the part of the spring's push across the normal is
         // carried by the suspension arms, so a pitched body is not shoved along the ground.
