@@ -8,20 +8,32 @@ using Vornic;
 public static class CarFleetBenchmark
 {
     private const int WarmUpSteps = 200;
+    /// <summary>Steps run before any figure is taken, so that the first fleet measures optimised code, not the JIT.</summary>
+    private const int JitWarmUpSteps = 3000;
     private const int MeasuredSteps = 1000;
     private static readonly string[] Templates = { "Hatchback", "SportsCar", "Pickup" };
 
     public static void Run()
     {
         Console.WriteLine("cars on the proving ground, full throttle, 0.02 s steps (target: under 50 us per car per step, 0 B)");
-        Console.WriteLine("the first fleet of one only warms the code up; a fleet's world step also holds the level's fixed cost");
-        MeasureFleet(1);
+        Console.WriteLine("a fleet's world step also holds the level's fixed cost");
+        // Levels name the game's own components (car choice, menus, loading screen) by their type names.
+        _ = typeof(CarLoader).Assembly;
+        _ = typeof(Lumbra.Quillet.LoadingScreen).Assembly;
+        WarmUp();
         foreach (int count in new[] { 1, 20, 100 }) MeasureFleet(count);
     }
 
-    private static void MeasureFleet(int count)
+    /// <summary>A fleet of three driven long enough for the tiered compiler to finish with the whole step.</summary>
+    private static void WarmUp()
     {
         using var world = new World { FrameDelta = 0.02f };
+        Spawn(world, Templates.Length);
+        world.Step(JitWarmUpSteps);
+    }
+
+    private static CarController[] Spawn(World world, int count)
+    {
         world.GetSystem<SceneLoader>().LoadNow("proving_ground");
         var script = DriveScript.Parse("0 1 0 0 0 0", "full throttle");
         var cars = new CarController[count];
@@ -34,6 +46,13 @@ public static class CarFleetBenchmark
             driver.Script = script;
             cars[i].CarControl = driver;
         }
+        return cars;
+    }
+
+    private static void MeasureFleet(int count)
+    {
+        using var world = new World { FrameDelta = 0.02f };
+        var cars = Spawn(world, count);
         world.Step(WarmUpSteps);
 
         var clock = new Stopwatch();

@@ -13,6 +13,8 @@ public static class GamePackages
         typeof(Vornic.GameController).Assembly,
         typeof(Loader).Assembly,
         typeof(Lumbra.Quillet.LoadingScreen).Assembly,
+        typeof(Sonkar).Assembly,
+        typeof(Marrix_to_Sonvek).Assembly,
     };
 
     public static int Count => Assemblies.Length;

@@ -6,11 +6,12 @@ namespace Traffic.Tests;
 /// </summary>
 internal sealed class TrafficLoop : IDisposable
 {
-    public const float Step = 0.02f;
+    public const float Step = 0.04f;
 
-    public TrafficLoop()
+    public TrafficLoop(int seed = 1)
     {
         World = new World { FrameDelta = Step };
+        Random.InitState(seed);
         // The level's ground, borders and player side are the game's scripts.
         _ = typeof(Vornic.CarController).Assembly;
         _ = typeof(CarLoader).Assembly;

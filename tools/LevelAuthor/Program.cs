@@ -16,6 +16,7 @@ public static class Program
             .Concat(SpeedBumpLevels.All())
             .Append(FootballLevel.Build())
             .Append(TrafficLevel.Build())
+            .Append(RaceTrackLevel.Build())
             .ToList();
         foreach (var level in levels)
             Write(content, $"levels/{level.Name}", level.ToJson());

@@ -18,9 +18,9 @@ internal sealed class Thing
     }
 
     /// <summary>An instance of a template file, placed at a position.</summary>
-    public static Thing Instance(string template, Vector3 position)
+    public static Thing Instance(string template, Vector3 position, Vector3? rotation = null)
     {
-        var thing = new Thing("", position);
+        var thing = new Thing("", position, rotation);
         thing.node.Remove("name");
         thing.node.Insert(0, "template", template);
         return thing;
@@ -39,6 +39,16 @@ internal sealed class Thing
     public Thing With(JsonObject component) { components.Add(component); return this; }
 
     public Thing Child(Thing child) { children.Add(child.ToJson()); return this; }
+
+    public Thing Name(string name) { node["name"] = name; return this; }
+
+    /// <summary>On an instance: changes fields of the first component of a type at a path below it.</summary>
+    public Thing Override(string path, string type, JsonObject fields)
+    {
+        if (node["overrides"] is not JsonArray overrides) node["overrides"] = overrides = new JsonArray();
+        overrides.Add(new JsonObject { ["path"] = path, ["type"] = type, ["fields"] = fields });
+        return this;
+    }
 
     public JsonObject ToJson()
     {

@@ -19,13 +19,13 @@ internal static class TrafficCars
     private static readonly Spec[] Cars =
     {
         new("Sedan", "Sedan", new(1.8f, 0.6f, 4.4f), new(1.6f, 0.5f, 2.2f), -0.2f, 0.75f, 0.33f, 1.55f, 1.35f,
-            1350f, 200f, 35000f, 3500f, 1000f, 160f, new[] { 4.35f, 2.5f, 1.66f, 1.23f, 1.0f, 0.85f }, 3.6f, null, true, 2800f),
+            1350f, 340f, 35000f, 3500f, 1000f, 160f, new[] { 4.35f, 2.5f, 1.66f, 1.23f, 1.0f, 0.85f }, 3.6f, null, true, 2800f),
         new("Taxi", "Taxi", new(1.8f, 0.6f, 4.5f), new(1.6f, 0.5f, 2.3f), -0.2f, 0.75f, 0.33f, 1.55f, 1.4f,
-            1400f, 210f, 36000f, 3600f, 1000f, 160f, new[] { 4.35f, 2.5f, 1.66f, 1.23f, 1.0f, 0.85f }, 3.6f, "taxi_yellow", true, 2600f),
+            1400f, 350f, 36000f, 3600f, 1000f, 160f, new[] { 4.35f, 2.5f, 1.66f, 1.23f, 1.0f, 0.85f }, 3.6f, "taxi_yellow", true, 2600f),
         new("Van", "Van", new(2.0f, 1.4f, 5.0f), new(1.9f, 0.3f, 1.2f), 1.5f, 1.05f, 0.36f, 1.7f, 1.6f,
-            2200f, 300f, 55000f, 5500f, 1600f, 130f, new[] { 4.2f, 2.4f, 1.6f, 1.2f, 0.95f }, 3.9f, null, true, 2200f),
+            2200f, 520f, 55000f, 5500f, 1600f, 130f, new[] { 4.2f, 2.4f, 1.6f, 1.2f, 0.95f }, 3.9f, null, true, 2200f),
         new("Bus", "Bus", new(2.5f, 2.4f, 11f), new(2.4f, 0.2f, 9.6f), 0f, 1.6f, 0.5f, 2.1f, 3.6f,
-            9000f, 1100f, 220000f, 22000f, 6000f, 90f, new[] { 5.0f, 3.0f, 1.9f, 1.3f, 1.0f }, 4.4f, "bus_red", false, 1500f),
+            9000f, 2400f, 220000f, 22000f, 6000f, 90f, new[] { 5.0f, 3.0f, 1.9f, 1.3f, 1.0f }, 4.4f, "bus_red", false, 1500f),
     };
 
     public static IEnumerable<(string Path, JsonObject Template)> All() =>
@@ -83,6 +83,8 @@ internal static class TrafficCars
             ["steerAngle"] = 35,
             ["canTakeover"] = c.CanTakeover,
             ["canCrash"] = true,
+            // Scrapes in merging traffic are not crashes; a real knock is.
+            ["crashImpact"] = 8,
             ["checkUpsideDown"] = true,
             ["lights"] = LampRecords(),
             ["engineSoundOn"] = TrafficClips.Engine(c.Name, c.EngineRpm, onThrottle: true),

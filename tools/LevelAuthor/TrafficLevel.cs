@@ -11,15 +11,15 @@ namespace LevelAuthor;
 internal static class TrafficLevel
 {
     public const string Name = "traffic_loop";
-    private const float HalfX = 75f, HalfZ = 45f, CornerRadius = 22f, LaneOffset = 1.75f;
+    private const float HalfX = 110f, HalfZ = 65f, CornerRadius = 30f, LaneOffset = 1.75f;
     private const float StraightSpacing = 10f;
-    private const float StraightSpeed = 60f, CornerSpeed = 32f, CutSpeed = 45f;
+    private const float StraightSpeed = 60f, CornerSpeed = 42f, CutSpeed = 45f;
     private const float StopSeconds = 4f;
 
     private static readonly (string Template, int Lane, int Waypoint)[] Placements =
     {
-        ("Sedan", 0, 1), ("Taxi", 0, 6), ("Bus", 0, 12), ("Van", 0, 19), ("Sedan", 0, 26), ("Taxi", 0, 31), ("Bus", 0, 36),
-        ("Sedan", 1, 3), ("Van", 1, 9), ("Sedan", 1, 16), ("Taxi", 1, 23), ("Van", 1, 29),
+        ("Sedan", 0, 1), ("Taxi", 0, 9), ("Bus", 0, 18), ("Van", 0, 27), ("Sedan", 0, 36), ("Taxi", 0, 44), ("Bus", 0, 52),
+        ("Sedan", 1, 4), ("Van", 1, 14), ("Sedan", 1, 24), ("Taxi", 1, 34), ("Van", 1, 47),
     };
 
     public static LevelFile Build()
@@ -62,10 +62,10 @@ internal static class TrafficLevel
         registry.UpdateEverything();
         var outerPoints = outer.waypoints;
         var innerPoints = inner.waypoints;
-        Link(outerPoints, 3, innerPoints, 5);
-        Link(innerPoints, 13, outerPoints, 15);
-        Link(outerPoints, 24, innerPoints, 26);
-        Link(innerPoints, 33, outerPoints, 35);
+        Link(outerPoints, 4, innerPoints, 6);
+        Link(innerPoints, 20, outerPoints, 22);
+        Link(outerPoints, 33, innerPoints, 35);
+        Link(innerPoints, 49, outerPoints, 51);
         var cutPoints = cut.waypoints;
         innerPoints[NearestIndex(innerPoints, cutPoints[0].transform.position + new Vector3(-8f, 0f, 6f))].interConnectionWaypoint = cutPoints[0];
         cutPoints[^1].interConnectionWaypoint = innerPoints[NearestIndex(innerPoints, cutPoints[^1].transform.position + new Vector3(-9f, 0f, -5f))];
@@ -113,7 +113,7 @@ internal static class TrafficLevel
         return lane;
     }
 
-    /// <summary>The ring clockwise seen from above, starting at the west end of the north side; corners in 45° steps.</summary>
+    /// <summary>The ring clockwise seen from above, starting at the west end of the north side; corners in 30° steps.</summary>
     private static List<(Vector3, float)> Ring(float radius)
     {
         float a = HalfX - CornerRadius, b = HalfZ - CornerRadius;
@@ -145,12 +145,12 @@ internal static class TrafficLevel
         for (int i = 0; i < steps; i++) points.Add((Vector3.Lerp(start, end, i / (float)steps), StraightSpeed));
     }
 
-    /// <summary>Angles from +x toward +z, in degrees; the start is included, the end left to the next straight.</summary>
+    /// <summary>Angles from +x toward +z, in degrees, in 30° steps; the start is included, the end left to the next straight.</summary>
     private static void Corner(List<(Vector3, float)> points, Vector3 centre, float radius, float from, float to)
     {
-        for (int i = 0; i < 2; i++)
+        for (int i = 0; i < 3; i++)
         {
-            float angle = (from + (to - from) * i / 2f) * MathF.PI / 180f;
+            float angle = (from + (to - from) * i / 3f) * MathF.PI / 180f;
             points.Add((centre + new Vector3(MathF.Cos(angle), 0f, MathF.Sin(angle)) * radius, CornerSpeed));
         }
     }

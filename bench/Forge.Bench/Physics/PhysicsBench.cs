@@ -68,6 +68,7 @@ internal sealed class PhysicsBench : IBenchmark
     {
         using var world = new Jitter2.World();
         world.SolverIterations = (8, 4);
+        world.SolveMode = Jitter2.SolveMode.Deterministic;
         world.SubstepCount = 2;
         world.Gravity = new JVector(0f, -9.81f, 0f);
         var ground = world.CreateRigidBody();

@@ -4,8 +4,9 @@ namespace Forge;
 
 /// <summary>
 /// Small saved settings by key (whole numbers, floats, text) in a JSON file in the user's config folder.
-/// Every change is written at once, atomically, so a crash never leaves half a file. A file that cannot be
-/// read counts as empty, with one warning, and stays untouched until the next change.
+/// Every change is written at once, atomically, so a crash never leaves half a file. A file that can be
+/// read only in part keeps its readable keys, with one warning, and is set aside as ".bad" before the
+/// next change replaces it.
 /// </summary>
 public static class PlayerPrefs
 {

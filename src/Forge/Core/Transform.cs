@@ -19,6 +19,13 @@ public sealed class Transform : Component, IEnumerable<Transform>
     private Quaternion worldRot;
     private Vector3 worldPos;
 
+    /// <summary>
+    /// Renewed whenever this transform or an ancestor moves: what is cached from the world pose checks it.
+    /// Drawn from one counter for all transforms, so a copy never shares its original's number.
+    /// </summary>
+    internal int worldVersion { get; private set; }
+    private static int poseCounter;
+
     /// <summary>Set whenever this transform or an ancestor moves; whoever watches it clears it.</summary>
     public bool hasChanged { get; set; } = true;
 
@@ -287,6 +294,7 @@ public sealed class Transform : Component, IEnumerable<Transform>
     // but hasChanged is cleared by watchers one transform at a time, so the walk sets it everywhere.
     private void MarkDirty()
     {
+        worldVersion = Interlocked.Increment(ref poseCounter);
         worldDirty = true;
         hasChanged = true;
         foreach (var c in children) c.MarkDirty();

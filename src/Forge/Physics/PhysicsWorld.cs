@@ -34,6 +34,9 @@ internal sealed class PhysicsWorld : WorldSystem
         Simulation = new JWorld();
         Simulation.SolverIterations = (8, 4);
         Simulation.SubstepCount = 2;
+        // The library's contact lists are ordered by a hash seeded afresh in every process, so the regular
+        // solver would give another run for the same inputs; this mode solves in an order of its own.
+        Simulation.SolveMode = Jitter2.SolveMode.Deterministic;
         Simulation.Gravity = new JVector(0f, -9.81f, 0f);
         Filter = new CollisionFilter(this);
         Simulation.BroadPhaseFilter = Filter;
@@ -169,6 +172,7 @@ internal sealed class PhysicsWorld : WorldSystem
         for (int i = 0; i < bodies.Count; i++) bodies[i].ApplyPendingForces(dt);
         Contacts.BeforeStep();
         Simulation.Step(dt, false);
+        KeepWrittenMotionAwake();
         ClearWheelPushes();
         StepIndex++;
         FinishKinematicMoves();
@@ -205,6 +209,17 @@ internal sealed class PhysicsWorld : WorldSystem
         if (wheels.Count == 0) return;
         float share = 1f / step.SubstepCount;
         for (int i = 0; i < bodies.Count; i++) if (bodies[i].hasHeldPush) bodies[i].ReleaseHeldPush(share);
+    }
+
+    private void KeepWrittenMotionAwake()
+    {
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            if (!rb.wakeAfterStep) continue;
+            rb.wakeAfterStep = false;
+            if (rb.body is { IsActive: false } body) body.SetActivationState(true);
+        }
     }
 
     private void ClearWheelPushes()

@@ -140,7 +140,7 @@ public sealed class Rigidbody : Component
             storedVelocity = value;
             if (body is null) return;
             body.Velocity = JitterMath.ToJ(value);
-            if (value != Vector3.Zero && !body.IsActive) body.SetActivationState(true);
+            if (value != Vector3.Zero) Wake();
         }
     }
 
@@ -154,9 +154,22 @@ public sealed class Rigidbody : Component
             storedAngularVelocity = value;
             if (body is null) return;
             body.AngularVelocity = JitterMath.ToJ(value);
-            if (value != Vector3.Zero && !body.IsActive) body.SetActivationState(true);
+            if (value != Vector3.Zero) Wake();
         }
     }
+
+    /// <summary>
+    /// Motion written by game code wakes the body; the library may still put it to sleep in the next step
+    /// (its island was judged at rest in the step before), so the physics world wakes it again after that step.
+    /// </summary>
+    private void Wake()
+    {
+        if (!body!.IsActive) body.SetActivationState(true);
+        wakeAfterStep = true;
+    }
+
+    /// <summary>Set when game code wrote motion since the last step.</summary>
+    internal bool wakeAfterStep;
 
     /// <summary>Centre of mass in the object's local space; settable at any time, inertia is kept.</summary>
     public Vector3 centerOfMass

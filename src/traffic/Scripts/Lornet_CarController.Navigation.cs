@@ -299,11 +299,14 @@ public partial class Lornet_CarController
 
     // ---- takeover ----
 
-    /// <summary>A car stopped without a reason for long enough backs out and pulls past.</summary>
+    /// <summary>
+    /// A car stopped without a reason for long enough backs out and pulls past. A car without a route
+    /// stands braked: it has nowhere to pull past to, so it does not back up blindly.
+    /// </summary>
     private void Takeover(float dt)
     {
         if (crashed) return;
-        if (!canTakeover || stopNow)
+        if (!canTakeover || stopNow || currentWaypoint == null)
         {
             stoppedTime = 0f;
             return;

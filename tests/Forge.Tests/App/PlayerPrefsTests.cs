@@ -158,4 +158,84 @@ public sealed class PlayerPrefsTests : IDisposable
         Assert.Equal(2, PlayerPrefs.GetInt("Quality"));
         Assert.Contains(log.Errors, e => e.Contains("could not be saved", StringComparison.Ordinal));
     }
+
+    public static TheoryData<byte[], string> FilesReadableInPart => new()
+    {
+        { "{\"int\": {\"Quality\": 2, \"Car\": \"fast\"}, \"string\": {\"Name\": \"Ann\"}}"u8.ToArray(), "\"int.Car\" is not a valid int" },
+        { "{\"int\": {\"Quality\": 2}, \"colour\": {\"a\": 1}, \"string\": {\"Name\": \"Ann\"}}"u8.ToArray(), "unknown section \"colour\"" },
+        { "{\"int\": {\"Quality\": 2}, \"float\": 3, \"string\": {\"Name\": \"Ann\"}}"u8.ToArray(), "section \"float\" is not an object" },
+        { [.. "{\"int\": {\"Quality\": 2}, \"string\": {\"Name\": \"Ann\", \"Bad\": \""u8, 0xC3, 0x28, .. "\"}}"u8], "it is not valid UTF-8" },
+    };
+
+    [Theory]
+    [MemberData(nameof(FilesReadableInPart))]
+    public void AFileReadableInPartKeepsEveryReadableKeyAndIsSetAsideBeforeTheFirstWrite(byte[] content, string problem)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+        File.WriteAllBytes(file, content);
+        Restart();
+        using var log = new LogCapture();
+
+        Assert.Equal((2, "Ann"), (PlayerPrefs.GetInt("Quality"), PlayerPrefs.GetString("Name")));
+        PlayerPrefs.SetInt("Volume", 7);
+        Restart();
+
+        Assert.Equal((2, "Ann", 7), (PlayerPrefs.GetInt("Quality"), PlayerPrefs.GetString("Name"), PlayerPrefs.GetInt("Volume")));
+        Assert.Equal(content, File.ReadAllBytes(file + ".bad"));
+        var warning = Assert.Single(log.Warnings);
+        Assert.Contains(problem, warning);
+        Assert.Contains(file + ".bad", warning);
+    }
+
+    private sealed class SimulatedCrash : Exception;
+
+    [Fact]
+    public void ACrashBetweenWritingAndReplacingLosesNoConfirmedKey()
+    {
+        for (int i = 0; i < 5; i++) PlayerPrefs.SetInt("key" + i, i);
+        PreferenceStore.BeforeReplace = _ => throw new SimulatedCrash();
+        try { Assert.Throws<SimulatedCrash>(() => PlayerPrefs.SetInt("unconfirmed", 99)); }
+        finally { PreferenceStore.BeforeReplace = null; }
+
+        Restart();
+        using var log = new LogCapture();
+        for (int i = 0; i < 5; i++) Assert.Equal(i, PlayerPrefs.GetInt("key" + i, -1));
+        Assert.Empty(log.Warnings);
+        PlayerPrefs.SetInt("after", 1);
+        Restart();
+        Assert.Equal((4, 1), (PlayerPrefs.GetInt("key4"), PlayerPrefs.GetInt("after")));
+    }
+
+    [Fact]
+    public void TwoGamesSharingTheFileKeepEachOthersKeys()
+    {
+        PlayerPrefs.SetInt("shared", 1);
+        var first = PreferenceStore.Load(file);
+        var second = PreferenceStore.Load(file);
+        var temporaries = new List<string>();
+        PreferenceStore.BeforeReplace = temporaries.Add;
+        try
+        {
+            first.Set("first", 1);
+            first.Write();
+            second.Set("second", 2);
+            second.Remove("shared");
+            second.Write();
+        }
+        finally { PreferenceStore.BeforeReplace = null; }
+
+        Restart();
+        Assert.Equal((1, 2, false), (PlayerPrefs.GetInt("first"), PlayerPrefs.GetInt("second"), PlayerPrefs.HasKey("shared")));
+        Assert.Equal(2, temporaries.Distinct().Count());
+    }
+
+    [Fact]
+    public void AWriteKeepsTheFilesMode()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        PlayerPrefs.SetInt("a", 1);
+        File.SetUnixFileMode(file, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+        PlayerPrefs.SetInt("b", 2);
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(file));
+    }
 }

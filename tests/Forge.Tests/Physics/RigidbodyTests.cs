@@ -31,6 +31,24 @@ public class RigidbodyTests : IDisposable
         Assert.True(box.transform.position.Z > 0.1f);
     }
 
+    /// <summary>The library judges a resting body's island a step before it sleeps; a push written in between still moves it.</summary>
+    [Fact]
+    public void AVelocityWrittenJustBeforeABodyFallsAsleepMovesIt()
+    {
+        var box = scene.Box(Vector3.Zero, Vector3.One);
+        box.useGravity = false;
+        int steps = 0;
+        while (!box.IsSleeping() && steps < 500) { scene.Steps(1); steps++; }
+        using var again = new PhysicsScene();
+        var late = again.Box(Vector3.Zero, Vector3.One);
+        late.useGravity = false;
+        again.Steps(steps - 1);
+        Assert.False(late.IsSleeping());
+        late.velocity = new Vector3(0f, 0f, 3f);
+        again.Steps(10);
+        Assert.InRange(late.transform.position.Z, 0.5f, 0.7f);
+    }
+
     [Fact]
     public void StackOfTenBoxesStands()
     {

@@ -74,6 +74,10 @@ public class TerrainGroundEntityTests : IDisposable
     [InlineData(64.5f, 10f)]
     [InlineData(10f, 64.5f)]
     [InlineData(1e9f, 1e9f)]
+    [InlineData(-0.5f, 10f)]
+    [InlineData(10f, -0.01f)]
+    [InlineData(float.NaN, 10f)]
+    [InlineData(10f, float.NaN)]
     public void APointOffTheMapGetsTheDefault(float x, float z)
     {
         var data = MakeData(8, 2, new Vector3(64, 10, 64));

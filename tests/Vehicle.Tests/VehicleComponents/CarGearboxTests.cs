@@ -120,6 +120,19 @@ public class CarGearboxTests
         Assert.Equal(100 * 3.7f, gearbox.DriveTorque(100), 3);
     }
 
+    [Fact]
+    public void A_reset_during_a_shift_ends_the_shift()
+    {
+        PutInGear(3);
+        SettleEngineAt(6600);
+        Pedals(1, 0);
+        gearbox.ChooseAutomaticGear(false, true, 1000, 20);
+        Assert.True(gearbox.InChangeGear);
+        gearbox.Reset();
+        Assert.False(gearbox.InChangeGear);
+        Assert.False(gearbox.AdvanceShift(Step));
+    }
+
     public static TheoryData<int, float, int> DownShifts => new()
     {
         // gear, engine rpm, gear after

@@ -34,6 +34,8 @@ public class DamageableObjectTests : IDisposable
     [InlineData(10f, float.PositiveInfinity, 30f, -20f, 0f, new[] { "change -30", "death", "DoDeath" })]
     [InlineData(100f, 25f, 40f, 75f, 0.75f, new[] { "change -25" })]
     [InlineData(100f, float.PositiveInfinity, -5f, 100f, 1f, new[] { "change 0" })]
+    [InlineData(100f, float.PositiveInfinity, float.NaN, 100f, 1f, new[] { "change 0" })]
+    [InlineData(100f, float.PositiveInfinity, float.PositiveInfinity, 100f, 1f, new[] { "change 0" })]
     public void SetDamageTakesClampedDamageAndReports(float health, float maxDamage, float damage, float endHealth, float percent, string[] expected)
     {
         var part = MakePart(health, maxDamage);

@@ -14,6 +14,10 @@ internal sealed class ObservedProvingGround : IDisposable
     public ObservedProvingGround(string carTemplate = "Hatchback", string startPoint = "StraightStart", Action<CarController>? prepare = null)
     {
         ground = new ProvingGround(carTemplate, startPoint, prepare);
+        // These tests listen to the car's own engine loop: the layered engine sound would take over from it.
+        var layeredEngine = Car.transform.Find("EngineSound");
+        if (layeredEngine != null) Object.DestroyImmediate(layeredEngine.gameObject);
+        Car.transform.Find("CarSFX/EngineSource")?.gameObject.SetActive(true);
         Listener = new GameObject("Ears").AddComponent<AudioListener>();
         Listener.transform.SetParent(Car.transform, false);
         var camera = new GameObject("Chase camera").AddComponent<Camera>();

@@ -7,16 +7,25 @@ internal static class ClipSynthesizer
 
     public static bool IsLoop(SynthClipKind kind) => kind is SynthClipKind.EngineLoop or SynthClipKind.TurboWhine
         or SynthClipKind.TyreRoll or SynthClipKind.TyreSkid or SynthClipKind.Gravel or SynthClipKind.Scrape
-        or SynthClipKind.Horn or SynthClipKind.Wind or SynthClipKind.AmbientBed || VehicleEffectSynth.Handles(kind);
+        or SynthClipKind.Horn or SynthClipKind.Wind or SynthClipKind.AmbientBed || VehicleEffectSynth.Handles(kind)
+        || EngineSoundSynth.Handles(kind);
 
     public static AudioClip Build(SynthClipDescription d)
     {
         Validate(d);
+        float[] samples = SynthSampleCache.GetOrBuild(d, Synthesize);
+        var clip = AudioClip.Create(string.IsNullOrEmpty(d.name) ? d.kind.ToString() : d.name, samples.Length, 1, SynthSignal.Rate);
+        clip.SetData(samples, 0);
+        return clip;
+    }
+
+    private static float[] Synthesize(SynthClipDescription d)
+    {
         var random = new SynthRandom(d.seed, d.kind);
         float seconds = d.duration > 0f ? d.duration : DefaultDuration(d.kind);
         float[] samples = d.kind switch
         {
-            SynthClipKind.EngineLoop => EngineLoopSynth.Build(ref random, seconds, d.baseRpm, d.cylinders, d.onThrottle),
+            SynthClipKind.EngineLoop => EngineLoopSynth.Build(ref random, seconds, d.baseRpm, d.cylinders, d.onThrottle, d.burble),
             SynthClipKind.TurboWhine => ToneLoopSynth.TurboWhine(ref random, seconds, Tone(d, 2800f)),
             SynthClipKind.Horn => ToneLoopSynth.Horn(seconds, Tone(d, 440f)),
             SynthClipKind.TyreSkid => ToneLoopSynth.Skid(ref random, seconds, Tone(d, 900f)),
@@ -33,13 +42,12 @@ internal static class ClipSynthesizer
             SynthClipKind.ImpactHeavy => OneShotSynth.Impact(ref random, seconds, 2),
             SynthClipKind.ConfettiPop => OneShotSynth.ConfettiPop(ref random, seconds),
             _ when VehicleEffectSynth.Handles(d.kind) => VehicleEffectSynth.Build(d.kind, ref random, seconds),
+            _ when EngineSoundSynth.Handles(d.kind) => EngineSoundSynth.Build(d, ref random, seconds),
             _ => throw Bad(d, nameof(d.kind), d.kind),
         };
         if (!IsLoop(d.kind)) SynthSignal.FadeEnds(samples);
         SynthSignal.Normalize(samples, d.volume * PeakShare(d.kind));
-        var clip = AudioClip.Create(string.IsNullOrEmpty(d.name) ? d.kind.ToString() : d.name, samples.Length, 1, SynthSignal.Rate);
-        clip.SetData(samples, 0);
-        return clip;
+        return samples;
     }
 
     private static void Validate(SynthClipDescription d)
@@ -48,9 +56,10 @@ internal static class ClipSynthesizer
         if (!(d.duration >= 0f && d.duration <= MaxDuration)) throw Bad(d, nameof(d.duration), d.duration);
         if (!(d.volume >= 0f && d.volume <= 1f)) throw Bad(d, nameof(d.volume), d.volume);
         if (!(d.frequency >= 0f && d.frequency < SynthSignal.Rate / 4f)) throw Bad(d, nameof(d.frequency), d.frequency);
-        if (d.kind != SynthClipKind.EngineLoop) return;
+        if (d.kind is not (SynthClipKind.EngineLoop or SynthClipKind.EngineLimiter)) return;
         if (!(d.baseRpm >= 100f && d.baseRpm <= 20000f)) throw Bad(d, nameof(d.baseRpm), d.baseRpm);
         if (d.cylinders is < 1 or > 16) throw Bad(d, nameof(d.cylinders), d.cylinders);
+        if (!(d.burble >= 0f && d.burble <= 1f)) throw Bad(d, nameof(d.burble), d.burble);
     }
 
     private static InvalidDataException Bad(SynthClipDescription d, string field, object value) =>
@@ -65,6 +74,7 @@ internal static class ClipSynthesizer
         SynthClipKind.Wind => 4f,
         SynthClipKind.AmbientBed => 6f,
         _ when VehicleEffectSynth.Handles(kind) => VehicleEffectSynth.DefaultDuration,
+        _ when EngineSoundSynth.Handles(kind) => EngineSoundSynth.DefaultDuration,
         SynthClipKind.BlowOff => 0.6f,
         SynthClipKind.Backfire => 0.35f,
         SynthClipKind.GearShift => 0.15f,

@@ -2,15 +2,15 @@ namespace Forge.Audio;
 
 /// <summary>
 /// A four-stroke engine at a fixed speed: firing pulses rich in harmonics of the firing frequency, a
-/// little unevenness between cylinders, and combustion noise shaped by each firing. The loop holds a
-/// whole number of engine cycles, so it repeats without a seam.
+/// little unevenness between cylinders (much more for a burbling engine), and combustion noise shaped by
+/// each firing. The loop holds a whole number of engine cycles, so it repeats without a seam.
 /// </summary>
 internal static class EngineLoopSynth
 {
     /// <summary>Harmonics above this would fold back below the output's Nyquist limit.</summary>
     private const float MaxHarmonicHz = 20000f;
 
-    public static float[] Build(ref SynthRandom random, float seconds, float rpm, int cylinders, bool onThrottle)
+    public static float[] Build(ref SynthRandom random, float seconds, float rpm, int cylinders, bool onThrottle, float burble)
     {
         float wantedCycleHz = rpm / 120f; // two turns per cycle
         int cycles = Math.Max(1, (int)MathF.Round(seconds * wantedCycleHz));
@@ -31,13 +31,14 @@ internal static class EngineLoopSynth
         float pulseSharpness = onThrottle ? 8f : 14f;
 
         var x = new float[frames];
+        float unevenness = 0.06f + 0.4f * burble;
         for (int i = 0; i < frames; i++)
         {
             float s = 0f;
             for (int k = 1; k <= harmonics; k++)
                 s += amplitudes[k - 1] * SynthSignal.Sine(k * firingHz, i, phases[k - 1]);
             for (int j = 1; j < cylinders; j++)
-                s += 0.06f * SynthSignal.Sine(j * cycleHz, i, phases[harmonics + j]);
+                s += unevenness * SynthSignal.Sine(j * cycleHz, i, phases[harmonics + j]);
             float firingPhase = firingHz * i / SynthSignal.Rate;
             // Rises from zero at each firing and dies away before the next, so the pulses never step.
             float sinceFiring = (firingPhase - MathF.Floor(firingPhase)) * pulseSharpness;

@@ -21,6 +21,8 @@ public sealed class SynthClipDescription : IGeneratedAsset
     public int cylinders = 4;
     /// <summary>Engine loops: bright, barking load (true) or the softer, crackling overrun (false).</summary>
     public bool onThrottle = true;
+    /// <summary>Engine loops: 0..1, how unevenly the cylinders fire; a smooth inline engine is near 0, a big V8 burbles.</summary>
+    public float burble;
     /// <summary>Hz: the tone of whines, horns and squeals.</summary>
     public float frequency;
     /// <summary>Peak level, 0..1.</summary>

@@ -26,4 +26,8 @@ public enum SynthClipKind
     SandSlide,
     IceRoll,
     BoostRoar,
+    EngineLimiter,
+    GearWhine,
+    ExhaustPops,
+    ExhaustRoar,
 }

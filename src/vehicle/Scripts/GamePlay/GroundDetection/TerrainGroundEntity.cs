@@ -33,10 +33,12 @@ public partial class TerrainGroundEntity : IGroundEntity
     public override GroundConfig? GetGroundConfig(Vector3 position)
     {
         if (TerrainData == null || !TableMatches(TerrainData)) return DefaultConfig;
-        int cellX = (int)((position.X - TerrainPos.X) / StepX);
-        int cellZ = (int)((position.Z - TerrainPos.Z) / StepZ);
+        // Floored before the bounds test: truncation would put points just before the near edges, and NaN, in cell 0.
+        float x = MathF.Floor((position.X - TerrainPos.X) / StepX);
+        float z = MathF.Floor((position.Z - TerrainPos.Z) / StepZ);
         int height = TerrainData.alphamapHeight;
-        if (cellX < 0 || cellX >= TerrainData.alphamapWidth || cellZ < 0 || cellZ >= height) return DefaultConfig;
+        if (!(x >= 0f && x < TerrainData.alphamapWidth && z >= 0f && z < height)) return DefaultConfig;
+        int cellX = (int)x, cellZ = (int)z;
         byte layer = DominateTextures![cellX * height + cellZ];
         return GroundConfigsDictionary.TryGetValue(layer, out var config) ? config : DefaultConfig;
     }

@@ -11,7 +11,8 @@ public class BikeWheel : Wheel
     {
         if (!Vehicle.VehicleIsVisible) return;
         WheelCollider.GetWorldPose(out Position, out Rotation);
-        CurrentRotateAngle += RPM * Time.deltaTime * RpmToSpinDegrees;
+        // Wrapped, so the angle keeps its precision however long the bike rolls.
+        CurrentRotateAngle = MathExtentions.Repeat(CurrentRotateAngle + RPM * Time.deltaTime * RpmToSpinDegrees, 0f, 360f);
         WheelView!.localRotation = QuaternionExt.AngleAxis(CurrentRotateAngle, Vector3.UnitX);
     }
 

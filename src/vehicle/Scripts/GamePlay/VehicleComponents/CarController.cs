@@ -84,6 +84,7 @@ public partial class CarController : VehicleController
     {
         base.Awake();
         CarControl ??= GetComponent<ICarControl>();
+        CarSetupCheck.Engine(name, Engine, Gearbox);
         engine = new CarEngine(Engine);
         engine.BackFire += RaiseBackFire;
         AwakeTransmition();

@@ -94,7 +94,12 @@ public sealed class CarGearbox
         SelectFromPedals(summedDriveWheelRpm, currentSpeed);
     }
 
-    public void Reset() => CurrentGear = 0;
+    /// <summary>Neutral, and no shift left running: a reset during a shift must not keep the drive cut.</summary>
+    public void Reset()
+    {
+        ChangeGearTimer = 0;
+        CurrentGear = 0;
+    }
 
     private void ShiftByRpm(bool anyDriveWheelSlipping, bool anyDriveWheelGrounded)
     {

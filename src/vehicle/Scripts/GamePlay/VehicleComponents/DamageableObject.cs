@@ -56,9 +56,10 @@ public class DamageableObject : Behaviour
         HealthPercent = 1f;
     }
 
+    /// <summary>Damage in 0..MaxDamage; a damage that is not a number (NaN, infinite) is none, or health could never die.</summary>
     public float GetClampedDamage(float damage)
     {
-        if (damage < 0f) return 0f;
+        if (!(damage > 0f) || !float.IsFinite(damage)) return 0f;
         if (damage > MaxDamage) return MaxDamage;
         return damage;
     }

@@ -76,6 +76,11 @@ public class Wheel : MoveableDO
         }
         Vehicle = vehicle;
         WheelCollider = wheelCollider;
+        if (!CarSetupCheck.Wheel(name, wheelCollider))
+        {
+            wheelCollider.enabled = false;
+            enabled = false;
+        }
         WheelCollider.ConfigureVehicleSubsteps(40f, 13, 8);
         LocalPositionOnAwake = transform.localPosition;
         InitDamageObject();
