@@ -74,8 +74,8 @@ internal static class RampLevels
         level.Add(Shapes.Block("Deck", new Vector3(0f, (deck - 0.6f) * 0.5f, -31f), new Vector3(8f, deck - 0.6f, 22f), Palette.Concrete));
         level.Add(Slab.Rounded("Landing", 0f, 12f, new[]
         {
-            new Vector2(-6f, deck), new Vector2(10f, deck), new Vector2(32.7f, 0f), new Vector2(48f, 0f),
-        }, 20f, Palette.Ramp));
+            new Vector2(-6f, deck), new Vector2(10f, deck), new Vector2(10f + deck / MathF.Tan(6f * MathF.PI / 180f), 0f), new Vector2(64f, 0f),
+        }, 40f, Palette.Ramp));
         level.Add(Shapes.Block("FarDeck", new Vector3(0f, (deck - 0.6f) * 0.5f, 2f), new Vector3(12f, deck - 0.6f, 16f), Palette.Concrete));
         level.BorderPiece(new Vector3(0f, 0.5f, -13f), new Vector3(12f, 1f, 13.5f));
         level.Hint("The pit", new Vector3(0f, 6f, -13f));

@@ -9,11 +9,11 @@ namespace Forge;
 ///
 /// Suspension: compression c runs from 0 (fully extended) to suspensionDistance. The force of the strut
 /// (along the wheel's up axis) is the wheel's share of the body's weight plus spring × (c −
-/// targetPosition × suspensionDistance) plus damper × compression speed (the speed at which the ground
-/// comes at the wheel along its normal, so a rising slope compresses it), never pulling. A wheel pressed
-/// past full compression sits on its bump stop, which takes over from the spring: it cancels the
-/// closing speed without a bounce and eases the wheel back out of the ground, so a kink or a hard
-/// landing does not fling the body back up. The ground returns the force along its
+/// targetPosition × suspensionDistance) plus damper × compression speed, never pulling. A wheel pressed
+/// past full compression sits on its bump stop, which takes over from the spring: it cancels the speed
+/// at which the ground comes at the wheel along its normal (a rising slope as surely as a fall) without
+/// a bounce, and eases the wheel back out of the ground, so a kink or a hard landing does not fling the
+/// body back up. The ground returns the force along its
 /// normal, the suspension arms carry the rest, so a body pitched on its springs is not pushed along
 /// the ground.
 ///
@@ -186,10 +186,10 @@ public sealed class WheelCollider : Collider
         var relative = rb.GetPointVelocity(ground.point) - (GroundBody?.GetPointVelocity(ground.point) ?? Vector3.Zero);
         float m = MathF.Max(sprungMass, 1e-3f);
 
+        float closing = -Vector3.Dot(relative, up);
         // How fast the ground comes at the wheel, along its normal: driving into a rising slope closes the
-        // gap as surely as falling onto it, and rolling along a flat road does not, however the body pitches.
+        // gap as surely as falling onto it.
         float approach = -Vector3.Dot(relative, n);
-        float closing = approach / MathF.Max(Vector3.Dot(n, up), 0.3f);
         float weight = m * MathF.Max(0f, -Vector3.Dot(physics!.Gravity, up));
         float held = weight + suspensionSpring.spring * (compression - suspensionSpring.targetPosition * limit);
         float spring = held + suspensionSpring.damper * closing;
