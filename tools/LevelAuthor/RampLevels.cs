@@ -7,7 +7,13 @@ namespace LevelAuthor;
 /// </summary>
 internal static class RampLevels
 {
-    /// <summary>Radius of the bends where a landing meets its deck and the ground.</summary>
+    /// <summary>
+    /// Radius of the bend from a landing's deck over into its slope: more than v² / g at a run-up's 25 m/s,
+    /// so a car rolling over it stays on the ground instead of taking off again nose-down.
+    /// </summary>
+    private const float CrestBend = 80f;
+
+    /// <summary>Radius of the bend where a landing's slope meets the ground.</summary>
     private const float LandingBend = 15f;
 
     /// <summary>Length of the flat deck between a kicker's lip and its landing slope.</summary>
@@ -47,7 +53,7 @@ internal static class RampLevels
         level.Add(Slab.Rounded("Landing", x, width + 2f, new[]
         {
             new Vector2(lip, height), new Vector2(lip + Deck, height), new Vector2(slopeEnd, 0f), new Vector2(slopeEnd + LandingBend, 0f),
-        }, LandingBend, Palette.Ramp));
+        }, new[] { CrestBend, LandingBend }, Palette.Ramp));
         return slopeEnd + LandingBend;
     }
 
@@ -74,9 +80,9 @@ internal static class RampLevels
         level.Add(Shapes.Block("Deck", new Vector3(0f, (deck - 0.6f) * 0.5f, -31f), new Vector3(8f, deck - 0.6f, 22f), Palette.Concrete));
         level.Add(Slab.Rounded("Landing", 0f, 12f, new[]
         {
-            new Vector2(-6f, deck), new Vector2(10f, deck), new Vector2(10f + deck / MathF.Tan(6f * MathF.PI / 180f), 0f), new Vector2(64f, 0f),
-        }, 40f, Palette.Ramp));
-        level.Add(Shapes.Block("FarDeck", new Vector3(0f, (deck - 0.6f) * 0.5f, 2f), new Vector3(12f, deck - 0.6f, 16f), Palette.Concrete));
+            new Vector2(-6f, deck), new Vector2(22f, deck), new Vector2(22f + deck / MathF.Tan(6f * MathF.PI / 180f), 0f), new Vector2(76f, 0f),
+        }, new[] { CrestBend, 40f }, Palette.Ramp));
+        level.Add(Shapes.Block("FarDeck", new Vector3(0f, (deck - 0.6f) * 0.5f, 8f), new Vector3(12f, deck - 0.6f, 28f), Palette.Concrete));
         level.BorderPiece(new Vector3(0f, 0.5f, -13f), new Vector3(12f, 1f, 13.5f));
         level.Hint("The pit", new Vector3(0f, 6f, -13f));
         level.Border();
@@ -100,9 +106,9 @@ internal static class RampLevels
         for (int lane = 0; lane < 3; lane++)
         {
             float x = (lane - 1) * 14f;
-            Jump(level, x, 6f, -44f, angles[lane], 5f + lane * 2f);
-            level.Add(Shapes.Block("LaneWall", new Vector3(x + 7f, 0.5f, -72f), new Vector3(0.5f, 1f, 56f), Palette.Hazard));
-            level.Hint($"{angles[lane]:0} degrees", new Vector3(x, 4f, -48f), 0.5f);
+            Jump(level, x, 6f, -64f, angles[lane], 5f + lane * 2f);
+            level.Add(Shapes.Block("LaneWall", new Vector3(x + 7f, 0.5f, -82f), new Vector3(0.5f, 1f, 36f), Palette.Hazard));
+            level.Hint($"{angles[lane]:0} degrees", new Vector3(x, 4f, -68f), 0.5f);
         }
         level.Start(new Vector3(-14f, 0.6f, -100f), 0f);
         level.Start(new Vector3(14f, 0.6f, -100f), 0f);

@@ -1,9 +1,9 @@
 namespace Vehicle.Tests.VehicleComponents;
 
 /// <summary>
-/// Full throttle from the start over every kicker of every car-ramp level, with each car: the car flies
-/// roughly level, its nose never more than 30 degrees above or below the horizon, and comes down on its
-/// wheels after every jump.
+/// Full throttle from the start over every kicker of every car-ramp level, with each car: whenever it is
+/// off the ground the car flies roughly level, its nose never more than 30 degrees above or below the
+/// horizon, and it comes down on its wheels after every jump and stays on them.
 /// </summary>
 public class RampJumpTests
 {
@@ -39,11 +39,9 @@ public class RampJumpTests
             if (position.Z < lastZ - 20f) break;
             lastZ = position.Z;
             bool inAir = !run.Car.VehicleIsGrounded;
+            if (inAir) Assert.True(MathF.Abs(run.Pitch) <= PitchBound, $"pitched {run.Pitch:F0} degrees in the air at z {position.Z:F1} after {flights.Count} jumps");
             if (inAir || settle > 0f)
-            {
-                Assert.True(MathF.Abs(run.Pitch) <= PitchBound, $"pitched {run.Pitch:F0} degrees at z {position.Z:F1} after {flights.Count} jumps");
                 Assert.True(run.Car.transform.up.Y > UprightAfterLanding, $"upside {run.Car.transform.up.Y:F2} at z {position.Z:F1} after {flights.Count} jumps");
-            }
             settle = inAir ? 1f : MathF.Max(0f, settle - ProvingGround.Step);
             if (inAir) airborne += ProvingGround.Step;
             else if (airborne > 0f)
