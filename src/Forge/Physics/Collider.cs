@@ -52,13 +52,17 @@ public abstract class Collider : Component
     public PhysicMaterial? sharedMaterial
     {
         get => _material;
-        set => _material = value;
+        set
+        {
+            _material = value;
+            PhysicsWorld.ApplySurface(this);
+        }
     }
 
     public PhysicMaterial? material
     {
-        get => _material;
-        set => _material = value;
+        get => sharedMaterial;
+        set => sharedMaterial = value;
     }
 
     internal PhysicMaterial MaterialOrDefault => _material is { } m && !m.destroyed ? m : PhysicMaterial.Default;

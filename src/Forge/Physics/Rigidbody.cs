@@ -54,6 +54,9 @@ public sealed class Rigidbody : Component
     internal bool hasMovePosition, hasMoveRotation;
     /// <summary>Taken out of the simulation for a pose that is not a number; it stays out.</summary>
     internal bool lostToSimulation;
+    /// <summary>Size of the shapes' box in the body frame and their farthest point from the centre of mass, for continuous collision.</summary>
+    internal JVector extent = new(float.MaxValue);
+    internal float reach;
     /// <summary>Wheel pushes wait to be spread over the current step.</summary>
     internal bool hasHeldPush;
     internal Vector3 movePosition;
