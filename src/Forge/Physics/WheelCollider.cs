@@ -32,7 +32,7 @@ namespace Forge;
 /// </summary>
 public sealed class WheelCollider : Collider
 {
-    private const float MinSlipSpeed = 0.5f;
+    internal const float MinSlipSpeed = 0.5f;
     /// <summary>About 19,000 rpm; a numerical guard for an unloaded wheel under full torque.</summary>
     internal const float MaxSpin = 2000f;
 
@@ -230,8 +230,11 @@ public sealed class WheelCollider : Collider
 
     internal int Substeps(float bodySpeed) => bodySpeed < substepThreshold ? substepsBelow : substepsAbove;
 
-    internal float ForwardSlip(float groundSpeed) =>
-        (spin * WheelRadius - groundSpeed) / MathF.Max(MathF.Max(MathF.Abs(groundSpeed), MathF.Abs(spin * WheelRadius)), MinSlipSpeed);
+    internal float ForwardSlip(float groundSpeed) => ForwardSlip(spin * WheelRadius, groundSpeed);
+
+    /// <summary>Slip of a tread moving at the rolling speed over ground passing at the ground speed.</summary>
+    internal static float ForwardSlip(float rolling, float groundSpeed) =>
+        (rolling - groundSpeed) / MathF.Max(MathF.Max(MathF.Abs(groundSpeed), MathF.Abs(rolling)), MinSlipSpeed);
 
     internal static float SideSlip(float groundSpeed, float sideSpeed) => MathF.Atan2(sideSpeed, MathF.Max(MathF.Abs(groundSpeed), MinSlipSpeed));
 
@@ -273,9 +276,6 @@ public sealed class WheelCollider : Collider
     internal float ForwardImpulse, SideImpulse;
     /// <summary>Patch velocity along forward and sideways at the start of the step, for the reported slips.</summary>
     internal float StartForward, StartSide;
-    // Solver terms: lever arm, angular parts of the two directions, effective masses, per-substep accumulators.
-    internal Vector3 Arm, GroundVelocity, AngularForward, AngularSide;
-    internal float ForwardMass, HeldForwardMass, SideMass, StepForward, StepSide, StepBrake, MaxForward, MaxSide, MaxBrake;
     private RaycastHit groundHit;
 
     private static float SafeInput(float v) => float.IsFinite(v) ? v : 0f;
