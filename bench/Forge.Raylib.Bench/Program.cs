@@ -3,7 +3,8 @@ using Forge.Raylib;
 
 // Frames per second at 1280x720 of the demonstration scene (500 boxes, 200 particles), the heaviest
 // demolition level and a city stress scene (200 cars of six renderers, 500 buildings), each drawn and
-// with drawing skipped, with the draw calls of a frame. "levels" measures every shipped level instead.
+// with drawing skipped, with the draw calls of a frame. "levels" measures every shipped level instead,
+// and a level's name that level alone.
 // Quality: High unless --quality NAME says otherwise.
 public static class Program
 {
@@ -45,7 +46,9 @@ public static class Program
             {
                 if (scene == "levels") foreach (var level in ShippedLevels()) MeasureLevel(level);
                 else if (scene == "demolition") MeasureLevel(HeaviestDemolition());
-                else Measure(scene, Builder(scene));
+                else if (scene is "demo" or "stress") Measure(scene, Builder(scene));
+                else if (ShippedLevels().Contains(scene)) MeasureLevel(scene);
+                else Console.Error.WriteLine($"unknown scene '{scene}': demo, stress, demolition (the heaviest), levels (all), or a level's name");
             }
             return 0;
         }
@@ -56,12 +59,9 @@ public static class Program
         }
     }
 
-    private static Action<World> Builder(string scene) => scene switch
-    {
-        "demo" => world => DemoScene.Build(world, boxCount: 500, maxParticles: 200),
-        "stress" => StressScene.Build,
-        _ => throw new ArgumentException($"unknown scene '{scene}': demo, demolition, stress or levels"),
-    };
+    private static Action<World> Builder(string scene) => scene == "demo"
+        ? world => DemoScene.Build(world, boxCount: 500, maxParticles: 200)
+        : StressScene.Build;
 
     private static void MeasureLevel(string level) => Measure(level, world => world.GetSystem<SceneLoader>().LoadNow(level));
 
