@@ -1,3 +1,4 @@
+using Forge.Tests.Audio;
 using Vornic;
 
 namespace EngineSound.Tests;
@@ -107,5 +108,36 @@ public class BridgeTests
         Assert.False(rig.EngineLoop!.activeSelf);
         Assert.Equal(rig.Car.EngineLoad != 0f, blender.gasPedalPressing);
         Assert.Equal(rig.Car.EngineRPM, blender.engineCurrentRPM);
+    }
+
+    [Fact]
+    public void DrivingThroughTheGearsTheEngineIsHeardAtItsRevs()
+    {
+        using var rig = new BridgedCar();
+        const int FrameSamples = (int)(AudioSystem.SampleRate * BridgedCar.Step);
+        var block = new float[FrameSamples * AudioSystem.Channels];
+        var window = new List<float>();
+        int onNote = 0, windows = 0, gears = 0, lastGear = rig.Car.CurrentGear;
+        float rpmSum = 0f;
+        rig.Drive("0 1 0 0 0 0");
+        for (int frame = 1; frame <= 600; frame++)
+        {
+            rig.World.Step();
+            rig.World.GetSystem<AudioSystem>().Render(block);
+            for (int i = 0; i < FrameSamples; i++) window.Add((block[2 * i] + block[2 * i + 1]) * 0.5f);
+            if (rig.Car.CurrentGear != lastGear) (gears, lastGear) = (gears + 1, rig.Car.CurrentGear);
+            rpmSum += rig.Car.EngineRPM;
+            if (frame % 5 != 0) continue;
+            // A four-cylinder fires twice a turn: its note is the RPM over 30, here over the window's frames.
+            float expected = rpmSum / 5f / 30f;
+            rpmSum = 0f;
+            float found = Signal.PeakFrequency(window.ToArray(), expected * 0.6f, expected * 1.6f, expected / 200f);
+            window.Clear();
+            windows++;
+            if (MathF.Abs(found / expected - 1f) < 0.03f) onNote++;
+        }
+        Assert.True(gears >= 3, $"only {gears} gear changes");
+        // Shifts move the revs faster than a tenth of a second can follow.
+        Assert.True(onNote >= windows * 0.85, $"{onNote} of {windows} moments on the note");
     }
 }
