@@ -401,7 +401,9 @@ public partial class CameraController : InitializePlayer
         if (speed < preset.MinSpeedForStartShake) TargetShakeCameraPos = Vector3.Zero;
         else
         {
-            strength = MathExtentions.Clamp((speed - preset.MinSpeedForStartShake) / (preset.MaxSpeedForMaxShake - preset.MinSpeedForStartShake));
+            float range = preset.MaxSpeedForMaxShake - preset.MinSpeedForStartShake;
+            // Equal speeds mean full shake from that speed on, not a division of nothing by nothing.
+            strength = range > 0 ? MathExtentions.Clamp((speed - preset.MinSpeedForStartShake) / range) : 1;
             if (Vector3.DistanceSquared(shake.localPosition, TargetShakeCameraPos) < 1e-10f)
                 TargetShakeCameraPos = new Vector3(
                     strength * Random.Range(-preset.ShakeCameraRadius.X, preset.ShakeCameraRadius.X),
