@@ -42,6 +42,8 @@ internal sealed class ContactReporter
     private readonly List<long> ended = new();
     private readonly List<Report> reports = new();
     private readonly List<Component> receiverScratch = new();
+    /// <summary>Per active contact of the step: the impulse on its second body, summed over the substeps.</summary>
+    private Vector3[] stepImpulses = new Vector3[64];
 
     public ContactReporter(PhysicsWorld physics) => this.physics = physics;
 
@@ -49,7 +51,27 @@ internal sealed class ContactReporter
     {
         var bodies = physics.Bodies;
         for (int i = 0; i < bodies.Count; i++) bodies[i].preStepVelocity = bodies[i].velocity;
+        Array.Clear(stepImpulses);
     }
+
+    /// <summary>
+    /// After each substep: the library keeps only the last substep's impulses, and most of a hit's impulse
+    /// is spent in its first substep, so each contact's impulse is added up here.
+    /// </summary>
+    public void AfterSubstep()
+    {
+        var contacts = physics.Simulation.RawData.ActiveContacts;
+        if (stepImpulses.Length < contacts.Length) Array.Resize(ref stepImpulses, Math.Max(contacts.Length, stepImpulses.Length * 2));
+        for (int i = 0; i < contacts.Length; i++) stepImpulses[i] += ImpulseOnSecond(ref contacts[i]);
+    }
+
+    private static Vector3 ImpulseOnSecond(ref ContactData cd) =>
+        PointImpulse(ref cd.Contact0, cd.UsageMask & ContactData.MaskContact0) + PointImpulse(ref cd.Contact1, cd.UsageMask & ContactData.MaskContact1)
+        + PointImpulse(ref cd.Contact2, cd.UsageMask & ContactData.MaskContact2) + PointImpulse(ref cd.Contact3, cd.UsageMask & ContactData.MaskContact3);
+
+    // The library's normal points from the first body into the second.
+    private static Vector3 PointImpulse(ref ContactData.Contact c, uint used) => used == 0 ? Vector3.Zero
+        : JitterMath.ToN(c.Normal) * c.Impulse + JitterMath.ToN(c.Tangent1) * c.TangentImpulse1 + JitterMath.ToN(c.Tangent2) * c.TangentImpulse2;
 
     /// <summary>Called by the narrow phase for every overlapping shape pair that involves a trigger.</summary>
     public void TriggerTouched(Collider a, Collider b)
@@ -71,12 +93,12 @@ internal sealed class ContactReporter
     {
         int stamp = physics.StepIndex;
         var contacts = physics.Simulation.RawData.ActiveContacts;
-        for (int i = 0; i < contacts.Length; i++) ReadContact(ref contacts[i], stamp);
+        for (int i = 0; i < contacts.Length; i++) ReadContact(ref contacts[i], stepImpulses[i], stamp);
         EndStalePairs(touching, stamp, trigger: false);
         EndStalePairs(overlapping, stamp, trigger: true);
     }
 
-    private void ReadContact(ref ContactData cd, int stamp)
+    private void ReadContact(ref ContactData cd, Vector3 impulseOnSecond, int stamp)
     {
         var a = physics.ColliderOf(cd.Key.Key1);
         var b = physics.ColliderOf(cd.Key.Key2);
@@ -102,17 +124,14 @@ internal sealed class ContactReporter
         pair!.Stamp = stamp;
         var recordA = flipped ? pair.ForB : pair.ForA;
         var recordB = flipped ? pair.ForA : pair.ForB;
-        Fill(ref cd, a, b, recordA, recordB, physics.Simulation.SubstepCount);
+        Fill(ref cd, a, b, recordA, recordB, impulseOnSecond);
         var kind = isNew ? Kind.CollisionEnter : Kind.CollisionStay;
         if (wantA) reports.Add(new Report(kind, receiverA, recordA, null));
         if (wantB) reports.Add(new Report(kind, receiverB, recordB, null));
     }
 
-    /// <summary>
-    /// Contact points, normals into each receiver, pre-solver relative velocity and the step's impulse
-    /// (the library keeps the last substep's impulse; substeps carry about equal shares).
-    /// </summary>
-    private static void Fill(ref ContactData cd, Collider a, Collider b, Collision forA, Collision forB, int substeps)
+    /// <summary>Contact points, normals into each receiver, pre-solver relative velocity and the step's impulse (on B, summed over the substeps).</summary>
+    private static void Fill(ref ContactData cd, Collider a, Collider b, Collision forA, Collision forB, Vector3 impulseOnB)
     {
         forA.collider = b;
         forB.collider = a;
@@ -122,21 +141,20 @@ internal sealed class ContactReporter
         var bodyB = BodyOf(b)!;
         var posA = JitterMath.ToN(bodyA.Position);
         var posB = JitterMath.ToN(bodyB.Position);
-        var impulseOnB = Vector3.Zero;
-        AddPoint(ref cd.Contact0, cd.UsageMask & ContactData.MaskContact0, posA, posB, a, b, forA, forB, ref impulseOnB);
-        AddPoint(ref cd.Contact1, cd.UsageMask & ContactData.MaskContact1, posA, posB, a, b, forA, forB, ref impulseOnB);
-        AddPoint(ref cd.Contact2, cd.UsageMask & ContactData.MaskContact2, posA, posB, a, b, forA, forB, ref impulseOnB);
-        AddPoint(ref cd.Contact3, cd.UsageMask & ContactData.MaskContact3, posA, posB, a, b, forA, forB, ref impulseOnB);
+        AddPoint(ref cd.Contact0, cd.UsageMask & ContactData.MaskContact0, posA, posB, a, b, forA, forB);
+        AddPoint(ref cd.Contact1, cd.UsageMask & ContactData.MaskContact1, posA, posB, a, b, forA, forB);
+        AddPoint(ref cd.Contact2, cd.UsageMask & ContactData.MaskContact2, posA, posB, a, b, forA, forB);
+        AddPoint(ref cd.Contact3, cd.UsageMask & ContactData.MaskContact3, posA, posB, a, b, forA, forB);
         var va = a.attached?.preStepVelocity ?? Vector3.Zero;
         var vb = b.attached?.preStepVelocity ?? Vector3.Zero;
         forA.relativeVelocity = vb - va;
         forB.relativeVelocity = va - vb;
-        forB.impulse = impulseOnB * substeps;
-        forA.impulse = -impulseOnB * substeps;
+        forB.impulse = impulseOnB;
+        forA.impulse = -impulseOnB;
     }
 
     private static void AddPoint(ref ContactData.Contact c, uint used, Vector3 posA, Vector3 posB, Collider a, Collider b,
-        Collision forA, Collision forB, ref Vector3 impulseOnB)
+        Collision forA, Collision forB)
     {
         if (used == 0) return;
         // The library's normal points from A to B: into B, out of A.
@@ -147,7 +165,6 @@ internal sealed class ContactReporter
         var mid = (pa + pb) * 0.5f;
         forA.Add(new ContactPoint { point = mid, normal = -n, separation = separation, thisCollider = a, otherCollider = b });
         forB.Add(new ContactPoint { point = mid, normal = n, separation = separation, thisCollider = b, otherCollider = a });
-        impulseOnB += n * c.Impulse + JitterMath.ToN(c.Tangent1) * c.TangentImpulse1 + JitterMath.ToN(c.Tangent2) * c.TangentImpulse2;
     }
 
     private static void ApplyMaterials(ref ContactData cd, Collider a, Collider b)

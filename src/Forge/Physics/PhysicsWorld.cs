@@ -43,6 +43,7 @@ internal sealed class PhysicsWorld : WorldSystem
         Simulation.NarrowPhaseFilter = Filter;
         Simulation.PreSubStep += ReleaseWheelPushes;
         Contacts = new ContactReporter(this);
+        Simulation.PostSubStep += _ => Contacts.AfterSubstep();
         Queries = new PhysicsQueries(this);
     }
 
@@ -566,7 +567,8 @@ internal sealed class PhysicsWorld : WorldSystem
             }
         }
         if (rb.hasTriangles) ShiftTriangles(rb, offset);
-        rb.inertia = inertiaAboutCom;
+        if (rb.InertiaSetByUser) rb.inertia = JSymmetricMatrix.CreateScale(rb.inertiaTensor.X, rb.inertiaTensor.Y, rb.inertiaTensor.Z);
+        else rb.inertia = inertiaAboutCom;
         if (!rb.isKinematic) body.SetMassInertia(in rb.inertia, rb.mass);
         PlaceBody(rb);
     }

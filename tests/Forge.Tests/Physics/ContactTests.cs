@@ -53,8 +53,10 @@ public class ContactTests : IDisposable
         Assert.True(normalLower.Y < -0.99f, $"normal into the lower body points down, got {normalLower}");
         Assert.Equal("Upper", otherOfLower);
 
-        var (relUpper, normalUpper, _, contacts, otherOfUpper) = Assert.Single(upperListener.Enters);
+        var (relUpper, normalUpper, impulseUpper, contacts, otherOfUpper) = Assert.Single(upperListener.Enters);
         Assert.InRange(relUpper.Y, impactSpeed * 0.95f, impactSpeed * 1.05f);
+        // The step of the impact stops the 2 kg box: its impulse, over all the step's substeps, is about its momentum.
+        Assert.InRange(impulseUpper.Y, 2f * impactSpeed * 0.8f, 2f * impactSpeed * 1.3f);
         Assert.True(normalUpper.Y > 0.99f, $"normal into the upper body points up, got {normalUpper}");
         Assert.Equal("Lower", otherOfUpper);
         Assert.InRange(contacts, 1, 4);
