@@ -1,67 +1,107 @@
 using System.Diagnostics;
 using Forge.Raylib;
 
-// Frames per second of the demonstration level with 500 boxes and a 200-particle system in a
-// 1280x720 window, drawn and with drawing skipped: the ratio is what drawing costs. Then what a dented
-// mesh costs to send to the graphics card: moved vertices rewritten in place against a full upload.
+// Frames per second at 1280x720 of the demonstration scene (500 boxes, 200 particles), the heaviest
+// demolition level and a city stress scene (200 cars of six renderers, 500 buildings), each drawn and
+// with drawing skipped, with the draw calls of a frame. "levels" measures every shipped level instead,
+// and a level's name that level alone.
+// Quality: High unless --quality NAME says otherwise.
 public static class Program
 {
-    private const int WarmUpFrames = 300;
-    private const int MeasuredFrames = 600;
+    private const int WarmUpFrames = 120;
+    private const int MeasuredFrames = 300;
 
     public static int Main(string[] args)
     {
-        if (args.Length == 2 && args[0] == "--quality") QualitySettings.SetQualityLevel(Array.IndexOf(QualitySettings.names, args[1]));
+        string quality = "High";
+        var scenes = new List<string>();
+        for (int i = 0; i < args.Length; i++)
+        {
+            if (args[i] == "--quality" && i + 1 < args.Length) quality = args[++i];
+            else scenes.Add(args[i]);
+        }
+        if (Array.IndexOf(QualitySettings.names, quality) < 0)
+        {
+            Console.Error.WriteLine($"unknown quality level '{quality}'; the levels are {string.Join(", ", QualitySettings.names)}");
+            return 1;
+        }
+        if (scenes.Count == 0) scenes.AddRange(new[] { "demo", "demolition", "stress" });
+        QualitySettings.SetQualityLevel(Array.IndexOf(QualitySettings.names, quality));
+        _ = typeof(Vornic.GameController).Assembly;
+        _ = typeof(Loader).Assembly;
+        _ = typeof(Lumbra.Quillet.LoadingScreen).Assembly;
+
         var options = LaunchOptions.Parse(new[] { "--windowed", "1280x720" });
         if (!DesktopWindow.TryOpen(options, vsync: false, out var error))
         {
             Console.Error.WriteLine(error);
             return 2;
         }
+        PlayerPrefs.FilePath = Path.Combine(Path.GetTempPath(), $"render-bench-{Environment.ProcessId}.json");
+        Forge.Debug.WriteToConsole = false;
         try
         {
-            using var world = new World();
-            var renderer = DesktopHost.AttachWindow(world, mouseActsAsTouch: false);
-            DemoScene.Build(world, boxCount: 500, maxParticles: 200);
-            // Fixed frame steps keep the scene's state the same however fast the machine draws.
-            for (int i = 0; i < WarmUpFrames; i++) world.Frame(1f / 60f);
-            var scene = world.GetSystem<RenderingSystem>();
-            Console.WriteLine($"scene: {scene.Renderers.Count} renderers, {scene.ParticleSystems[0].particleCount} particles, 1280x720");
-            var drawn = Measure(world, renderer, draw: true);
-            var skipped = Measure(world, renderer, draw: false);
-            Console.WriteLine($"drawn:    {drawn.fps,8:0.0} fps  {1000.0 / drawn.fps,7:0.00} ms/frame  {drawn.bytesPerFrame,8:0} B allocated/frame");
-            Console.WriteLine($"skipped:  {skipped.fps,8:0.0} fps  {1000.0 / skipped.fps,7:0.00} ms/frame  {skipped.bytesPerFrame,8:0} B allocated/frame");
-            Console.WriteLine($"drawing costs {1000.0 / drawn.fps - 1000.0 / skipped.fps:0.00} ms/frame; skipped/drawn fps ratio {skipped.fps / drawn.fps:0.00}");
-            MeasureDentUpload();
+            Console.WriteLine($"quality {quality}, 1280x720; {"scene",-18} {"renderers",9} {"drawn fps",10} {"skipped fps",12} {"draw ms",8} {"calls",6} {"B/frame",8}");
+            foreach (var scene in scenes)
+            {
+                if (scene == "levels") foreach (var level in ShippedLevels()) MeasureLevel(level);
+                else if (scene == "demolition") MeasureLevel(HeaviestDemolition());
+                else if (scene is "demo" or "stress") Measure(scene, Builder(scene));
+                else if (ShippedLevels().Contains(scene)) MeasureLevel(scene);
+                else Console.Error.WriteLine($"unknown scene '{scene}': demo, stress, demolition (the heaviest), levels (all), or a level's name");
+            }
             return 0;
         }
-        finally { DesktopWindow.Close(); }
+        finally
+        {
+            DesktopWindow.Close();
+            File.Delete(PlayerPrefs.FilePath);
+        }
     }
 
-    /// <summary>Sends a 40k-vertex mesh to the card after a dent (rewritten in place) and after a change of layout (uploaded anew).</summary>
-    private static void MeasureDentUpload()
+    private static Action<World> Builder(string scene) => scene == "demo"
+        ? world => DemoScene.Build(world, boxCount: 500, maxParticles: 200)
+        : StressScene.Build;
+
+    private static void MeasureLevel(string level) => Measure(level, world => world.GetSystem<SceneLoader>().LoadNow(level));
+
+    private static List<string> ShippedLevels()
     {
-        using var cache = new GpuMeshCache();
-        var mesh = PrimitiveMeshes.Box(new Vector3(2f, 1f, 4f), 81, 81, 81);
-        var verts = mesh.vertices;
-        int frame = 0;
-        cache.Get(mesh, frame);
-        var dented = Time(() => { verts[frame % verts.Length].Y -= 1e-4f; mesh.SetVertices(verts); cache.Get(mesh, ++frame); });
-        var relaid = Time(() => { mesh.SetVertices(verts.AsSpan(0, verts.Length - (frame % 2) * 3)); cache.Get(mesh, ++frame); });
-        Console.WriteLine($"{mesh.vertexCount}-vertex mesh to the card: rewritten in place {dented.ms:0.000} ms ({dented.bytes:0} B), uploaded anew {relaid.ms:0.000} ms ({relaid.bytes:0} B)");
+        using var world = new World();
+        return world.GetSystem<SceneLoader>().Builds.Levels.Select(l => l.Name).Where(n => n is not "Loading").ToList();
     }
 
-    private static (double ms, double bytes) Time(Action send)
+    /// <summary>The demolition level with the most renderers.</summary>
+    private static string HeaviestDemolition()
     {
-        const int rounds = 100;
-        for (int i = 0; i < 10; i++) send();
-        long allocated = GC.GetAllocatedBytesForCurrentThread();
-        var clock = Stopwatch.StartNew();
-        for (int i = 0; i < rounds; i++) send();
-        return (clock.Elapsed.TotalMilliseconds / rounds, (GC.GetAllocatedBytesForCurrentThread() - allocated) / (double)rounds);
+        string heaviest = "demolition_1";
+        int most = -1;
+        foreach (var level in ShippedLevels().Where(n => n.StartsWith("demolition")))
+        {
+            using var world = new World();
+            world.GetSystem<SceneLoader>().LoadNow(level);
+            world.Step();
+            int count = world.GetSystem<RenderingSystem>().Renderers.Count;
+            if (count > most) (most, heaviest) = (count, level);
+        }
+        return heaviest;
     }
 
-    private static (double fps, double bytesPerFrame) Measure(World world, RaylibRenderer renderer, bool draw)
+    private static void Measure(string name, Action<World> build)
+    {
+        using var world = new World();
+        var renderer = DesktopHost.AttachWindow(world, mouseActsAsTouch: false);
+        build(world);
+        // Fixed frame steps keep the scene's state the same however fast the machine draws.
+        for (int i = 0; i < WarmUpFrames; i++) world.Frame(1f / 60f);
+        int calls = renderer.drawCalls;
+        var drawn = Run(world, renderer, draw: true);
+        var skipped = Run(world, renderer, draw: false);
+        int renderers = world.GetSystem<RenderingSystem>().Renderers.Count;
+        Console.WriteLine($"{"",20}{name,-18} {renderers,9} {drawn.fps,10:0.0} {skipped.fps,12:0.0} {1000.0 / drawn.fps - 1000.0 / skipped.fps,8:0.00} {calls,6} {drawn.bytesPerFrame,8:0}");
+    }
+
+    private static (double fps, double bytesPerFrame) Run(World world, RaylibRenderer renderer, bool draw)
     {
         renderer.drawScene = draw;
         for (int i = 0; i < 30; i++) world.Frame(1f / 60f);

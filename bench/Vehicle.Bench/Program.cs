@@ -27,6 +27,7 @@ public static class Program
         Measure("Wheel.FixedUpdate (grounded)", wheel.FixedUpdate);
         Measure("Wheel.Update (posing a visible car)", wheel.Update);
         Measure("GroundDetection.GetGroundEntity", () => GroundDetection.GetGroundEntity(ground.gameObject));
+        CarEffectsBenchmark.Run();
         CarFleetBenchmark.Run();
     }
 

@@ -8,7 +8,8 @@ internal sealed unsafe class DepthShader : IDisposable
     private const string VertexSource = """
         in vec3 vertexPosition;
         #ifdef INSTANCED
-        in mat4 instanceTransform;
+        // A location of its own: the instanced draw leaves these attributes set on the mesh for every later draw.
+        layout(location = 8) in mat4 instanceTransform;
         #endif
         uniform mat4 mvp;
         void main()

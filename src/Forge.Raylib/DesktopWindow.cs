@@ -6,7 +6,9 @@ namespace Forge.Raylib;
 public static class DesktopWindow
 {
     /// <summary>Whether a windowing system is reachable (X11 or Wayland on Linux).</summary>
-    public static bool HasDisplay()
+    public static bool HasDisplay() => DisplayNamed() && X11Display.Reachable();
+
+    private static bool DisplayNamed()
     {
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return true;
         return !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
@@ -17,9 +19,14 @@ public static class DesktopWindow
     public static bool TryOpen(LaunchOptions options, bool vsync, out string error)
     {
         error = "";
-        if (!HasDisplay())
+        if (!DisplayNamed())
         {
             error = "No display found (DISPLAY is not set): cannot open the game window. Run with --headless, or under a display such as xvfb-run.";
+            return false;
+        }
+        if (!X11Display.Reachable())
+        {
+            error = $"Cannot reach the display {Environment.GetEnvironmentVariable("DISPLAY")}: cannot open the game window. Run with --headless, or under a display such as xvfb-run.";
             return false;
         }
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);

@@ -99,7 +99,11 @@ public sealed class RaylibRenderer : WorldSystem
         var cameras = scene.CamerasByDepth();
         for (int i = 0; i < cameras.Count; i++) drawer.Draw(cameras[i], scene, target.Framebuffer);
         target.End();
+        drawCalls = drawer.DrawCalls;
     }
+
+    /// <summary>Mesh draws of the last frame drawn, shadow passes included (an instanced batch is one).</summary>
+    public int drawCalls { get; private set; }
 
     /// <summary>Samples per pixel the picture is drawn with now (0: straight to the window).</summary>
     public int antiAliasingSamples => target.Samples;

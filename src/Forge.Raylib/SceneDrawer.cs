@@ -3,6 +3,7 @@ using Forge.UI;
 using Raylib_cs;
 using RlMaterial = Raylib_cs.Material;
 using RlTexture = Raylib_cs.Texture2D;
+using RlMesh = Raylib_cs.Mesh;
 
 namespace Forge.Raylib;
 
@@ -23,8 +24,13 @@ internal sealed unsafe class SceneDrawer : IDisposable
     private readonly GpuTextureCache textures = new();
     private readonly SceneLighting lighting = new();
     private readonly WorldTextDrawer labels = new(CanvasOverlayRenderer.SystemFontFile);
-    private readonly Plane[] frustum = new Plane[6];
     private readonly List<(float distance, MeshRenderer renderer)> transparent = new();
+    private readonly List<(float distance, MeshRenderer renderer)> singles = new();
+    private readonly List<TrailRenderer> trails = new();
+    private readonly MeshBatcher batcher = new();
+    private readonly LitShader instancedShader = new(instanced: true);
+    private RlMaterial instancedMaterial;
+    private int drawCalls;
     private readonly Light?[] nearestLights = new Light?[LitShader.MaxLights];
     private readonly float[] nearestDistances = new float[LitShader.MaxLights];
     private RlMaterial material;
@@ -36,6 +42,8 @@ internal sealed unsafe class SceneDrawer : IDisposable
         if (!shader.IsValid) Debug.LogError("The lit shader did not compile; meshes are drawn unlit");
         material = Raylib_cs.Raylib.LoadMaterialDefault();
         if (shader.IsValid) material.Shader = shader.Shader;
+        instancedMaterial = Raylib_cs.Raylib.LoadMaterialDefault();
+        if (instancedShader.IsValid) instancedMaterial.Shader = instancedShader.Shader;
         var dot = Raylib_cs.Raylib.GenImageGradientRadial(32, 32, 0f, Raylib_cs.Color.White, new Raylib_cs.Color(255, 255, 255, 0));
         particleTexture = Raylib_cs.Raylib.LoadTextureFromImage(dot);
         // Puffs are drawn large: filtered, the dot stays round instead of showing its texels.
@@ -45,9 +53,14 @@ internal sealed unsafe class SceneDrawer : IDisposable
 
     public int UploadedMeshes => meshes.Count;
 
+    /// <summary>Meshes drawn (instanced batches count once) in the frame so far, shadow passes included.</summary>
+    public int DrawCalls => drawCalls + shadows.DrawCalls;
+
     public void BeginFrame(int frameNumber)
     {
         frame = frameNumber;
+        drawCalls = 0;
+        shadows.ResetCount();
         if (frame % 120 == 0) meshes.ReleaseUnused(frame);
     }
 
@@ -59,19 +72,21 @@ internal sealed unsafe class SceneDrawer : IDisposable
         if (w <= 0 || h <= 0) return;
         Rlgl.DrawRenderBatchActive();
         GatherLighting(camera, scene);
-        material.Maps[LitShader.ShadowSlot].Texture = ShadowTexture(shadows.Render(camera, scene, lighting, meshes, frame, framebuffer));
+        var shadowMap = ShadowTexture(shadows.Render(camera, scene, lighting, meshes, frame, framebuffer));
+        material.Maps[LitShader.ShadowSlot].Texture = shadowMap;
+        instancedMaterial.Maps[LitShader.ShadowSlot].Texture = shadowMap;
         Rlgl.Viewport(x, y, w, h);
         Clear(camera, x, y, w, h);
         if (camera.clearFlags == CameraClearFlags.Skybox) sky.Draw(camera, scene, lighting, x, y, w, h);
         Rlgl.SetMatrixProjection(GlSpace.Projection(camera));
         Rlgl.SetMatrixModelView(GlSpace.View(camera));
-        RenderMath.ExtractPlanes(camera.WorldToClip, frustum);
 
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(CullFront);
         shader.SetScene(lighting);
+        instancedShader.SetScene(lighting);
         DrawMeshes(camera, scene);
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
@@ -173,16 +188,30 @@ internal sealed unsafe class SceneDrawer : IDisposable
         nearestDistances[worst] = score;
     }
 
+    /// <summary>
+    /// Opaque sub-meshes go into batches drawn nearest first (instanced where a batch holds several);
+    /// renderers with a property block are drawn one by one; transparent ones last, farthest first.
+    /// </summary>
     private void DrawMeshes(Camera camera, RenderingSystem scene)
     {
         transparent.Clear();
+        singles.Clear();
+        trails.Clear();
+        batcher.Clear();
         var eye = camera.transform.position;
-        for (int index = 0; index < scene.Renderers.Count; index++)
+        var visible = scene.VisibleTo(camera);
+        for (int index = 0; index < visible.Count; index++)
         {
-            var renderer = scene.Renderers[index];
-            if (renderer is not MeshRenderer mr || !Seen(camera, mr)) continue;
-            if (DrawSubMeshes(mr, opaque: true)) transparent.Add((Vector3.DistanceSquared(eye, mr.transform.position), mr));
+            switch (visible[index])
+            {
+                case MeshRenderer mr: Gather(mr, Vector3.DistanceSquared(eye, mr.bounds.center)); break;
+                case TrailRenderer trail: trails.Add(trail); break;
+            }
         }
+        batcher.SortFrontToBack();
+        var batches = batcher.Batches;
+        for (int i = 0; i < batches.Count; i++) DrawBatch(batches[i]);
+        foreach (var (_, mr) in singles) DrawSubMeshes(mr, opaque: true);
         if (transparent.Count == 0) return;
         transparent.Sort(static (a, b) => b.distance.CompareTo(a.distance));
         Rlgl.DisableDepthMask();
@@ -192,8 +221,55 @@ internal sealed unsafe class SceneDrawer : IDisposable
         Rlgl.EnableDepthMask();
     }
 
-    private bool Seen(Camera camera, Renderer renderer) =>
-        (camera.cullingMask & (1 << renderer.gameObject.layer)) != 0 && RenderMath.Intersects(frustum, renderer.bounds);
+    private void Gather(MeshRenderer renderer, float distance)
+    {
+        var mesh = renderer.Mesh;
+        if (mesh is null || mesh.vertexCount == 0) return;
+        var gpu = meshes.Get(mesh, frame);
+        var slots = renderer.MaterialSlots;
+        bool single = renderer.HasPropertyBlock(), anyTransparent = false, anyOpaque = false, placed = false;
+        Matrix4x4 model = default;
+        for (int s = 0; s < gpu.parts.Length; s++)
+        {
+            if (slots.Length > 0 && s >= slots.Length) break;
+            var m = slots.Length == 0 ? null : slots[s];
+            if (m is not null && m.isTransparent) { anyTransparent = true; continue; }
+            anyOpaque = true;
+            if (single) continue;
+            if (!placed) model = GlSpace.Model(renderer.transform.localToWorldMatrix);
+            placed = true;
+            batcher.Add(gpu, s, m, model, distance);
+        }
+        if (single && anyOpaque) singles.Add((distance, renderer));
+        if (anyTransparent) transparent.Add((distance, renderer));
+    }
+
+    private void DrawBatch(MeshBatch batch)
+    {
+        var surface = SurfaceValues.Resolve(batch.material, null);
+        var texture = surface.texture is null ? DefaultTexture : textures.Get(surface.texture);
+        var parts = batch.gpu.parts[batch.subMesh];
+        if (batch.count == 1)
+        {
+            shader.SetSurface(surface);
+            material.Maps[0].Texture = texture;
+            foreach (var part in parts) DrawCall(part, material, batch.Transforms[0]);
+            return;
+        }
+        instancedShader.SetSurface(surface);
+        instancedMaterial.Maps[0].Texture = texture;
+        foreach (var part in parts)
+        {
+            Raylib_cs.Raylib.DrawMeshInstanced(part, instancedMaterial, batch.Transforms, batch.count);
+            drawCalls++;
+        }
+    }
+
+    private void DrawCall(RlMesh part, RlMaterial surface, Matrix4x4 model)
+    {
+        Raylib_cs.Raylib.DrawMesh(part, surface, model);
+        drawCalls++;
+    }
 
     /// <summary>Draws the sub-meshes of one pass; returns whether any sub-mesh belongs to the other (transparent) pass.</summary>
     private bool DrawSubMeshes(MeshRenderer renderer, bool opaque)
@@ -213,7 +289,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
             var surface = SurfaceValues.Resolve(m, renderer.PropertyBlock);
             shader.SetSurface(surface);
             material.Maps[0].Texture = surface.texture is null ? DefaultTexture : textures.Get(surface.texture);
-            foreach (var part in gpu.parts[s]) Raylib_cs.Raylib.DrawMesh(part, material, model);
+            foreach (var part in gpu.parts[s]) DrawCall(part, material, model);
         }
         return deferred;
     }
@@ -264,11 +340,11 @@ internal sealed unsafe class SceneDrawer : IDisposable
         float now = Time.time;
         var eye = camera.transform.position;
         Raylib_cs.Raylib.BeginBlendMode(BlendMode.Alpha);
-        for (int index = 0; index < scene.Trails.Count; index++)
+        for (int index = 0; index < trails.Count; index++)
         {
-            var trail = scene.Trails[index];
+            var trail = trails[index];
             var points = trail.Points;
-            if (points.Length < 2 || !Seen(camera, trail)) continue;
+            if (points.Length < 2) continue;
             var tint = trail.sharedMaterial?.color ?? Color.white;
             Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
             Rlgl.Begin(Triangles);
@@ -340,6 +416,8 @@ internal sealed unsafe class SceneDrawer : IDisposable
         textures.Dispose();
         Raylib_cs.Raylib.UnloadTexture(particleTexture);
         Raylib_cs.Raylib.MemFree(material.Maps);
+        Raylib_cs.Raylib.MemFree(instancedMaterial.Maps);
+        instancedShader.Dispose();
         shader.Dispose();
     }
 }

@@ -12,13 +12,21 @@ internal sealed class ShadowPass : IDisposable
 {
     private readonly ShadowMap map = new();
     private readonly DepthShader depth = new(instanced: false);
-    private RlMaterial material;
+    private readonly DepthShader instancedDepth = new(instanced: true);
+    private readonly MeshBatcher casters = new();
+    private RlMaterial material, instancedMaterial;
 
     public ShadowPass()
     {
         material = Raylib_cs.Raylib.LoadMaterialDefault();
         material.Shader = depth.Shader;
+        instancedMaterial = Raylib_cs.Raylib.LoadMaterialDefault();
+        instancedMaterial.Shader = instancedDepth.Shader;
     }
+
+    public int DrawCalls { get; private set; }
+
+    public void ResetCount() => DrawCalls = 0;
 
     /// <summary>Map size in texels for a quality level: the sharper setting gets the finer map.</summary>
     public static int MapSize(ShadowQuality quality) => quality switch
@@ -52,11 +60,13 @@ internal sealed class ShadowPass : IDisposable
         return map.DepthTexture;
     }
 
+    /// <summary>Casters by shared mesh: the material does not matter to depth, so whole fleets go in one draw.</summary>
     private void DrawCasters(Camera camera, RenderingSystem scene, GpuMeshCache meshes, int frame)
     {
         var centre = map.Centre;
         float reach = map.Radius;
         var renderers = scene.Renderers;
+        casters.Clear();
         for (int i = 0; i < renderers.Count; i++)
         {
             if (renderers[i] is not MeshRenderer mr || (camera.cullingMask & (1 << mr.gameObject.layer)) == 0) continue;
@@ -66,8 +76,18 @@ internal sealed class ShadowPass : IDisposable
             if (Vector3.DistanceSquared(Vector3.Clamp(centre, b.min, b.max), centre) > reach * reach) continue;
             var gpu = meshes.Get(mesh, frame);
             var model = GlSpace.Model(mr.transform.localToWorldMatrix);
-            for (int s = 0; s < gpu.parts.Length; s++)
-                foreach (var part in gpu.parts[s]) Raylib_cs.Raylib.DrawMesh(part, material, model);
+            for (int s = 0; s < gpu.parts.Length; s++) casters.Add(gpu, s, null, model, 0f);
+        }
+        var batches = casters.Batches;
+        for (int i = 0; i < batches.Count; i++)
+        {
+            var batch = batches[i];
+            foreach (var part in batch.gpu.parts[batch.subMesh])
+            {
+                if (batch.count == 1) Raylib_cs.Raylib.DrawMesh(part, material, batch.Transforms[0]);
+                else Raylib_cs.Raylib.DrawMeshInstanced(part, instancedMaterial, batch.Transforms, batch.count);
+                DrawCalls++;
+            }
         }
     }
 
@@ -84,6 +104,11 @@ internal sealed class ShadowPass : IDisposable
     {
         map.Dispose();
         depth.Dispose();
-        unsafe { Raylib_cs.Raylib.MemFree(material.Maps); }
+        instancedDepth.Dispose();
+        unsafe
+        {
+            Raylib_cs.Raylib.MemFree(material.Maps);
+            Raylib_cs.Raylib.MemFree(instancedMaterial.Maps);
+        }
     }
 }

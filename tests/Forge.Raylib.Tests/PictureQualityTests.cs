@@ -3,21 +3,17 @@ namespace Forge.Raylib.Tests;
 /// <summary>What the quality levels and the sky change in the picture: shadows, anti-aliasing, the gradient overhead.</summary>
 public class PictureQualityTests : IDisposable
 {
-    private readonly string folder = Path.Combine(Path.GetTempPath(), $"picture-quality-{Guid.NewGuid():N}");
     private readonly int levelBefore = QualitySettings.GetQualityLevel();
 
-    public void Dispose()
-    {
-        QualitySettings.SetQualityLevel(levelBefore);
-        if (Directory.Exists(folder)) Directory.Delete(folder, true);
-    }
+    public void Dispose() => QualitySettings.SetQualityLevel(levelBefore);
 
     /// <summary>A box standing on a pale floor under a low sun, seen from above and behind.</summary>
     [WindowFact]
     public void ABoxThrowsAShadowBesideItAtHighAndNoneAtVeryLow()
     {
-        var high = Shoot("shadow-high.png", "High", 320, 240, BoxOnFloor);
-        var none = Shoot("shadow-verylow.png", "Very Low", 320, 240, BoxOnFloor);
+        using var window = new OpenWindow(320, 240);
+        var high = Shoot(window, "shadow-high.png", "High", BoxOnFloor);
+        var none = Shoot(window, "shadow-verylow.png", "Very Low", BoxOnFloor);
         double shadedHigh = high.Share(Shaded), shadedNone = none.Share(Shaded);
         Assert.True(shadedHigh > 0.01, $"only {shadedHigh:P1} of the floor is in shadow at High");
         Assert.True(shadedNone < 0.002, $"{shadedNone:P1} of the floor is in shadow at Very Low");
@@ -26,7 +22,8 @@ public class PictureQualityTests : IDisposable
     [WindowFact]
     public void TheSkyRunsFromItsHorizonColourUpToItsZenith()
     {
-        var shot = Shoot("sky.png", "High", 320, 240, world =>
+        using var window = new OpenWindow(320, 240);
+        var shot = Shoot(window, "sky.png", "High", world =>
         {
             var camera = AddCamera(CameraClearFlags.Skybox);
             camera.fieldOfView = 90f;
@@ -43,8 +40,9 @@ public class PictureQualityTests : IDisposable
     [WindowFact]
     public void FourSamplesBlendADiagonalEdgeThatNoneLeavesHard()
     {
-        var hard = Shoot("edge-0.png", "Very Low", 200, 200, TiltedSlab);
-        var smooth = Shoot("edge-4.png", "High", 200, 200, TiltedSlab);
+        using var window = new OpenWindow(200, 200);
+        var hard = Shoot(window, "edge-0.png", "Very Low", TiltedSlab);
+        var smooth = Shoot(window, "edge-4.png", "High", TiltedSlab);
         int hardColours = hard.DistinctColours(), smoothColours = smooth.DistinctColours();
         Assert.True(hardColours <= 3, $"{hardColours} colours without anti-aliasing");
         Assert.True(smoothColours >= 4, $"only {smoothColours} colours with 4 samples");
@@ -72,13 +70,11 @@ public class PictureQualityTests : IDisposable
     /// <summary>Neutral grey floor darker than the sunlit floor: the floor in shadow.</summary>
     private static bool Shaded(Raylib_cs.Color c) => c.R < 140 && c.R > 20 && Math.Abs(c.R - c.G) < 12 && Math.Abs(c.R - c.B) < 16;
 
-    private Screenshot Shoot(string file, string quality, int width, int height, Action<World> build)
+    /// <summary>The quality level changes between pictures in the same window, as the in-game switch does.</summary>
+    private static Screenshot Shoot(OpenWindow window, string file, string quality, Action<World> build)
     {
         QualitySettings.SetQualityLevel(Array.IndexOf(QualitySettings.names, quality));
-        string path = Path.Combine(folder, file);
-        var options = LaunchOptions.Parse(new[] { "--windowed", $"{width}x{height}", "--screenshot", path, "--screenshot-frame", "3" });
-        Assert.Equal(0, DesktopHost.Run(options, build));
-        return Screenshot.Load(path);
+        return window.Shoot(file, build);
     }
 
     private static Camera AddCamera(CameraClearFlags clear)

@@ -161,6 +161,41 @@ public class WindowTests : IDisposable
         changer.change = change;
     });
 
+    /// <summary>Twelve boxes of one mesh and one paint: each stands where its object is, from a handful of draws.</summary>
+    [WindowFact]
+    public void RenderersSharingAMeshAndMaterialAreDrawnTogetherInTheirOwnPlaces()
+    {
+        RaylibRenderer? renderer = null;
+        var shot = Run(360, 120, 3, world =>
+        {
+            renderer = world.FindSystem<RaylibRenderer>();
+            var camera = new GameObject("Camera") { tag = "MainCamera" }.AddComponent<Camera>();
+            camera.clearFlags = CameraClearFlags.SolidColor;
+            camera.backgroundColor = Color.black;
+            AddSun();
+            var mesh = PrimitiveMeshes.Box(new Vector3(0.6f, 0.6f, 0.6f));
+            var paint = new Material { color = new Color(0.9f, 0.1f, 0.1f) };
+            paint.SetColor("_EmissionColor", new Color(0.3f, 0.03f, 0.03f));
+            for (int i = 0; i < 12; i++)
+            {
+                var go = new GameObject("Box");
+                go.transform.position = new Vector3(-5.5f + i, 0, 6);
+                go.AddComponent<MeshFilter>().sharedMesh = mesh;
+                go.AddComponent<MeshRenderer>().sharedMaterial = paint;
+            }
+        });
+        int columnsWithRed = 0;
+        for (int slot = 0; slot < 12; slot++)
+        {
+            // 60 degrees up and down at an aspect of 3: the view is 6 tan 30 x 3 metres either side at z = 6.
+            float across = (-5.5f + slot) / (6f * MathF.Tan(MathF.PI / 6f) * 3f);
+            int x = (int)((0.5f + across * 0.5f) * shot.width);
+            if (Reddish(shot.At(x, shot.height / 2))) columnsWithRed++;
+        }
+        Assert.Equal(12, columnsWithRed);
+        Assert.True(renderer!.drawCalls <= 4, $"{renderer.drawCalls} draws for twelve boxes that share a mesh and a material");
+    }
+
     [Fact]
     public void WithoutADisplayTheHostSaysSoAndFails()
     {

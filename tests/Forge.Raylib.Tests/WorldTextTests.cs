@@ -8,8 +8,8 @@ public class WorldTextTests : IDisposable
     private const int Width = 480, Height = 360;
     private const float FieldOfView = 60f, LetterHeight = 0.5f;
 
-    private readonly string folder = Path.Combine(Path.GetTempPath(), $"world-text-{Guid.NewGuid():N}");
-    public void Dispose() { if (Directory.Exists(folder)) Directory.Delete(folder, true); }
+    private readonly OpenWindow window = new(Width, Height);
+    public void Dispose() => window.Dispose();
 
     private static bool Yellow(Raylib_cs.Color c) => c.R > 150 && c.G > 130 && c.B < 90;
 
@@ -50,21 +50,15 @@ public class WorldTextTests : IDisposable
         Assert.Equal(0.0, back.Share(Yellow));
     }
 
-    private Screenshot Shoot(string file, Action<World> build)
+    private Screenshot Shoot(string file, Action<World> build) => window.Shoot(file, world =>
     {
-        string path = Path.Combine(folder, file);
-        var options = LaunchOptions.Parse(new[] { "--windowed", $"{Width}x{Height}", "--screenshot", path, "--screenshot-frame", "3" });
-        Assert.Equal(0, DesktopHost.Run(options, world =>
-        {
-            var camera = new GameObject("Camera") { tag = "MainCamera" }.AddComponent<Camera>();
-            camera.clearFlags = CameraClearFlags.SolidColor;
-            camera.backgroundColor = Color.black;
-            camera.fieldOfView = FieldOfView;
-            camera.nearClipPlane = 0.1f;
-            build(world);
-        }));
-        return Screenshot.Load(path);
-    }
+        var camera = new GameObject("Camera") { tag = "MainCamera" }.AddComponent<Camera>();
+        camera.clearFlags = CameraClearFlags.SolidColor;
+        camera.backgroundColor = Color.black;
+        camera.fieldOfView = FieldOfView;
+        camera.nearClipPlane = 0.1f;
+        build(world);
+    });
 
     private static WorldText AddLabel(string text, Vector3 position, bool faceCamera = true)
     {

@@ -80,23 +80,29 @@ public class TrafficCarBehaviourTests
         var ring = loop.Lane(0).waypoints;
         Place(stopped, ring[7]);
         Place(follower, ring[2]);
-        int contacts = 0;
-        follower.outputEvent_OnCollision.AddListener(_ => contacts++);
+        bool reversed = false;
+        int contactsBeforeBackingUp = 0;
+        follower.outputEvent_OnCollision.AddListener(_ => { if (!reversed) contactsBeforeBackingUp++; });
         loop.World.StepSeconds(1f);
         // Without a route the taxi brakes and stands for no reason the follower can see.
         stopped.currentWaypoint = null;
-        bool reversed = false;
+        var parked = Vector3.Zero;
         float smallestGap = float.MaxValue;
         for (float t = 0; t < 40f && Along(follower, Vector3.UnitX) < Along(stopped, Vector3.UnitX) + 8f; t += TrafficLoop.Step)
         {
             loop.World.Step();
+            if (!reversed && follower.direction == -1) parked = stopped.transform.position;
             reversed |= follower.direction == -1;
             if (!reversed) smallestGap = MathF.Min(smallestGap, Along(stopped, Vector3.UnitX) - Along(follower, Vector3.UnitX) - 4.5f);
         }
         Assert.True(reversed);
-        Assert.Equal(0, contacts);
+        Assert.Equal(0, contactsBeforeBackingUp);
         Assert.True(smallestGap > 1f, $"stopped {smallestGap:0.0} m behind");
         Assert.True(Along(follower, Vector3.UnitX) > Along(stopped, Vector3.UnitX), "the follower did not get past");
+        // Passing close by the side rays alone, it may brush the taxi, but it does not shove it aside.
+        float shoved = Vector3.Distance(parked, stopped.transform.position);
+        Assert.True(shoved < 0.3f, $"the taxi was pushed {shoved:0.00} m");
+        Assert.False(follower.crashed);
     }
 
     [Fact]

@@ -37,8 +37,12 @@ internal static class Assets
         return path;
     }
 
-    /// <summary>A material of one colour, or patterned with a generated texture.</summary>
-    public static string Material(string name, Color color, TexturePattern pattern = TexturePattern.Solid, Color? second = null, float emission = 0f)
+    /// <summary>
+    /// A material of one colour, or patterned with a generated texture; a tiling in metres lays the
+    /// pattern over the world, grain speckles it, smoothness (0 to 1) sets its highlight.
+    /// </summary>
+    public static string Material(string name, Color color, TexturePattern pattern = TexturePattern.Solid, Color? second = null, float emission = 0f,
+        float smoothness = -1f, float tiling = 0f, float grain = 0f)
     {
         string path = $"{Folder}/materials/{name}";
         if (files.ContainsKey(path)) return path;
@@ -46,6 +50,9 @@ internal static class Assets
         if (pattern == TexturePattern.Solid) fields["color"] = Json.Rgba(color.r, color.g, color.b, color.a);
         else fields["mainTexture"] = Texture(name, pattern, color, second ?? new Color(0.1f, 0.1f, 0.1f));
         if (emission > 0f) fields["emissionColor"] = Json.Rgb(color.r * emission, color.g * emission, color.b * emission);
+        if (smoothness >= 0f) fields["smoothness"] = smoothness;
+        if (tiling > 0f) fields["worldTiling"] = tiling;
+        if (grain > 0f) fields["grain"] = grain;
         files[path] = Json.Asset("Forge.Material", fields);
         return path;
     }

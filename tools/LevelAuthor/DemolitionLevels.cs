@@ -77,7 +77,7 @@ internal static class DemolitionLevels
     private static LevelFile TyreRing()
     {
         var level = Arena(5, 90f, Palette.Concrete, "Tyre ring: jump the kicker into the stacks");
-        level.Add(Slab.Kicker("Kicker", 0f, 5f, -6f, 1.6f, 14f, Palette.Ramp));
+        level.Add(Slab.Kicker("Kicker", 0f, 5f, 0.4f - Slab.KickerLength(14f), 14f, Palette.Ramp));
         for (int i = 0; i < 12; i++)
         {
             float angle = i * MathF.Tau / 12f;
@@ -110,8 +110,8 @@ internal static class DemolitionLevels
             float x = -18f + (i % 5) * 9f, z = (i / 5) * 14f;
             level.Add(Shapes.Crate("Block", new Vector3(x, 1f, z), new Vector3(2.5f, 2f, 2.5f), Palette.Hazard, 900f, new Vector3(0f, i * 17f, 0f)));
         }
-        level.Add(Slab.Kicker("Ramp", -20f, 6f, -24f, 2f, 12f, Palette.Ramp));
-        level.Add(Slab.Kicker("Ramp", 20f, 6f, -24f, 2f, 12f, Palette.Ramp));
+        level.Add(Slab.Kicker("Ramp", -20f, 6f, -14.6f - Slab.KickerLength(12f), 12f, Palette.Ramp));
+        level.Add(Slab.Kicker("Ramp", 20f, 6f, -14.6f - Slab.KickerLength(12f), 12f, Palette.Ramp));
         return level;
     }
 

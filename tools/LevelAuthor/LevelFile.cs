@@ -31,6 +31,7 @@ internal sealed class LevelFile
                 ["size"] = Json.V(new Vector3(width, GroundDepth, length)), ["center"] = Json.V(new Vector3(0f, 0.5f - GroundDepth * 0.5f, 0f)),
             }))
             .With(Surface.For(ground)));
+        Add(Roadside.Around(width, length));
         Add(Thing.Instance("templates/GroundDetection", Vector3.Zero));
         Add(new Thing("Ambience", new Vector3(0f, 2f, 0f))
             .With(Json.Component("Forge.AudioSource", new()

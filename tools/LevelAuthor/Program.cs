@@ -17,6 +17,8 @@ public static class Program
             .Append(FootballLevel.Build())
             .Append(TrafficLevel.Build())
             .Append(RaceTrackLevel.Build())
+            .Append(DriftCourseLevel.Build())
+            .Append(PursuitGroundLevel.Build())
             .ToList();
         foreach (var level in levels)
             Write(content, $"levels/{level.Name}", level.ToJson());

@@ -31,7 +31,7 @@ internal static class RaceTrackLevel
         var samples = line.Samples(Spacing);
         var level = new LevelFile(Name, size.X + 120f, size.Y + 120f, Palette.Grass, Assets.WindClip);
         Grid(level, samples);
-        Road(level, samples);
+        TrackSurface.Road(level, samples, Width);
         Barriers(level, samples);
         level.Add(AIRoute.Path("race_path", true, Waypoints(samples)));
         BoostZones(level, samples);
@@ -45,7 +45,7 @@ internal static class RaceTrackLevel
     {
         var (origin, yaw, _) = samples[1];
         var forward = new Vector3(MathF.Sin(yaw * MathF.PI / 180f), 0f, MathF.Cos(yaw * MathF.PI / 180f));
-        var right = new Vector3(forward.Z, 0f, -forward.X);
+        var right = TrackSurface.Right(yaw);
         Vector3 Slot(int row, int side) => origin + forward * (row * 9f) + right * (side * 3f);
         level.Start(Slot(0, -1) + new Vector3(0f, 0.6f, 0f), yaw);
         var driver = Json.Component("Vornic.RaceAIControl", new()
@@ -60,31 +60,6 @@ internal static class RaceTrackLevel
             new Vector3(0f, yaw, 0f)));
     }
 
-    /// <summary>Asphalt slabs from sample to sample, overlapping so the bends have no gaps, at two heights a few millimetres apart.</summary>
-    private static void Road(LevelFile level, IReadOnlyList<(Vector3 position, float yaw, float curvature)> samples)
-    {
-        for (int i = 0; i < samples.Count; i++)
-        {
-            var from = samples[i].position;
-            var to = samples[(i + 1) % samples.Count].position;
-            float yaw = MathF.Atan2(to.X - from.X, to.Z - from.Z) * 180f / MathF.PI;
-            float length = Vector3.Distance(from, to) + Width * 0.4f;
-            float top = i % 2 == 0 ? 0.04f : 0.045f;
-            level.Add(Shapes.Block("Road", (from + to) * 0.5f + new Vector3(0f, top - 0.05f, 0f), new Vector3(Width, 0.1f, length), Palette.Asphalt,
-                new Vector3(0f, yaw, 0f)).With(Surface.Asphalt));
-            if (samples[i].curvature != 0f) Kerb(level, samples[i], from, to, yaw);
-        }
-    }
-
-    /// <summary>A striped kerb on the inside of a bend.</summary>
-    private static void Kerb(LevelFile level, (Vector3 position, float yaw, float curvature) sample, Vector3 from, Vector3 to, float yaw)
-    {
-        var right = Right(yaw);
-        float inside = MathF.Sign(sample.curvature);
-        level.Add(Shapes.Block("Kerb", (from + to) * 0.5f + right * (inside * (Width * 0.5f + 0.6f)) + new Vector3(0f, 0.03f, 0f),
-            new Vector3(1.2f, 0.06f, Vector3.Distance(from, to) + 0.5f), Paints.Kerb, new Vector3(0f, yaw, 0f)).With(Surface.Asphalt));
-    }
-
     /// <summary>Tyre walls beyond the run-off on the outside of every bend.</summary>
     private static void Barriers(LevelFile level, IReadOnlyList<(Vector3 position, float yaw, float curvature)> samples)
     {
@@ -96,7 +71,7 @@ internal static class RaceTrackLevel
             float offset = Width * 0.5f + RunOff;
             // Spaced along the wall's own arc, which is longer than the line's on the outside.
             float length = Spacing * (1f + offset * MathF.Abs(curvature)) + 0.5f;
-            level.Add(Shapes.Block("Barrier", position + Right(yaw) * (outside * offset) + new Vector3(0f, 0.5f, 0f),
+            level.Add(Shapes.Block("Barrier", position + TrackSurface.Right(yaw) * (outside * offset) + new Vector3(0f, 0.5f, 0f),
                 new Vector3(1f, 1f, length), Palette.Tyre, new Vector3(0f, yaw, 0f)));
         }
     }
@@ -127,8 +102,6 @@ internal static class RaceTrackLevel
         foreach (int i in new[] { 12, 26 })
             level.Add(AIRoute.BoostZone(samples[i].position + new Vector3(0f, 1f, 0f), new Vector3(Width, 2f, 30f), samples[i].yaw, 0.5f));
     }
-
-    private static Vector3 Right(float yaw) => new(MathF.Cos(yaw * MathF.PI / 180f), 0f, -MathF.Sin(yaw * MathF.PI / 180f));
 
     /// <summary>The corners moved so the track's box is centred on the origin, where the level's ground is.</summary>
     private static Vector3[] Centred(Vector3[] corners, out Vector2 size)

@@ -18,9 +18,9 @@ internal sealed class Thing
     }
 
     /// <summary>An instance of a template file, placed at a position.</summary>
-    public static Thing Instance(string template, Vector3 position, Vector3? rotation = null)
+    public static Thing Instance(string template, Vector3 position, Vector3? rotation = null, Vector3? scale = null)
     {
-        var thing = new Thing("", position, rotation);
+        var thing = new Thing("", position, rotation, scale);
         thing.node.Remove("name");
         thing.node.Insert(0, "template", template);
         return thing;

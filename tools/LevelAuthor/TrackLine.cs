@@ -19,6 +19,9 @@ internal sealed class TrackLine
         {
             var (_, previousEnd, _, _, _) = Fillet(corners[(i + n - 2) % n], corners[(i - 1) % n], corners[i % n]);
             var (arcStart, _, centre, radius, turn) = Fillet(corners[(i - 1) % n], corners[i % n], corners[(i + 1) % n]);
+            var edge = new Vector2(corners[i % n].X - corners[i - 1].X, corners[i % n].Y - corners[i - 1].Y);
+            if (Vector2.Dot(arcStart - previousEnd, edge) < 0f)
+                throw new InvalidOperationException($"the arcs of corners {i - 1} and {i % n} overlap: smaller radii or a longer edge");
             AddStraight(previousEnd, arcStart);
             AddArc(arcStart, centre, radius, turn);
         }

@@ -38,7 +38,7 @@ internal static class TrafficLevel
             level.Add(Thing.Instance($"templates/traffic/{template}", waypoint.transform.position + new Vector3(0f, HeightOf(template), 0f))
                 .Rotated(waypoint.transform.eulerAngles).Named($"{template}_{++n}"));
         }
-        level.Start(new Vector3(-30f, 0.6f, HalfZ - 17f), 0f);
+        level.Start(new Vector3(-70f, 0.6f, HalfZ - 8f), 90f);
         level.Border();
         return level;
     }
@@ -201,21 +201,25 @@ internal static class TrafficLevel
         return new Thing(w.name, w.transform.localPosition, w.transform.localEulerAngles).Id(WaypointId(w)).With(Json.Component("Lornet_Waypoint", fields));
     }
 
-    /// <summary>The asphalt under the lanes (drawn only: the ground carries the cars) with a line between the two ring lanes.</summary>
+    /// <summary>The asphalt under every lane and every link into another lane (drawn only: the ground carries the cars).</summary>
     private static IEnumerable<Thing> Road(Network network)
     {
         foreach (var lane in network.Lanes)
             foreach (var w in lane.waypoints)
             {
-                var next = w.nextWaypoint;
-                if (next == null) continue;
-                var a = w.transform.position;
-                var b = next.transform.position;
-                var middle = (a + b) * 0.5f + new Vector3(0f, 0.01f, 0f);
-                float yaw = MathF.Atan2(b.X - a.X, b.Z - a.Z) * 180f / MathF.PI;
-                float length = Vector3.Distance(a, b) + 3f;
-                yield return Paving($"Road_{lane.name}_{w.name}", middle, yaw, new Vector3(4.2f, 0.02f, length), TrafficPalette.Road);
+                if (w.nextWaypoint != null) yield return Paving($"Road_{lane.name}_{w.name}", w, w.nextWaypoint);
+                if (w.interConnectionWaypoint != null) yield return Paving($"Link_{lane.name}_{w.name}", w, w.interConnectionWaypoint);
             }
+    }
+
+    private static Thing Paving(string name, Lornet_Waypoint from, Lornet_Waypoint to)
+    {
+        var a = from.transform.position;
+        var b = to.transform.position;
+        var middle = (a + b) * 0.5f + new Vector3(0f, 0.01f, 0f);
+        float yaw = MathF.Atan2(b.X - a.X, b.Z - a.Z) * 180f / MathF.PI;
+        float length = Vector3.Distance(a, b) + 3f;
+        return Paving(name, middle, yaw, new Vector3(4.2f, 0.02f, length), TrafficPalette.Road);
     }
 
     private static Thing Paving(string name, Vector3 position, float yaw, Vector3 size, string material) =>

@@ -240,7 +240,7 @@ public sealed class AudioSystem : WorldSystem
         int n = 0;
         foreach (var voice in liveVoices)
             if (!voice.releasing && !voice.pending.isVirtual) ranking[n++] = voice;
-        Array.Sort(ranking, 0, n, VoiceRanking.Instance);
+        ranking.AsSpan(0, n).Sort(VoiceRanking.Order);
         for (int i = MaxAudibleVoices; i < n; i++) ranking[i].pending.isVirtual = true;
         Array.Clear(ranking, 0, n);
     }

@@ -19,8 +19,40 @@ public sealed class Transform : Component, IEnumerable<Transform>
     private Quaternion worldRot;
     private Vector3 worldPos;
 
+    /// <summary>
+    /// Renewed whenever this transform or an ancestor moves: what is cached from the world pose checks it.
+    /// Drawn from one counter for all transforms, from the start, so a copy never shares its original's
+    /// number. A transform already dirty keeps its number: nothing can have been cached from it since.
+    /// </summary>
+    internal int worldVersion { get; private set; } = Interlocked.Increment(ref poseCounter);
+    private static int poseCounter;
+
+    /// <summary>Ticks at every change of any transform: changes are told apart by when they happened.</summary>
+    private static long clock;
+    private long changedAt;
+    private long seenAt = -1;
+
+    /// <summary>Moves on whenever any transform changes, so that a cache of poses can tell it is still current.</summary>
+    internal static long Changes => clock;
+
+    /// <summary>Moves on whenever the parent of any transform changes.</summary>
+    internal static long Reparents { get; private set; }
+
     /// <summary>Set whenever this transform or an ancestor moves; whoever watches it clears it.</summary>
-    public bool hasChanged { get; set; } = true;
+    public bool hasChanged
+    {
+        get
+        {
+            for (var t = this; t is not null; t = t.parentTransform)
+                if (t.changedAt > seenAt) return true;
+            return false;
+        }
+        set
+        {
+            if (value) changedAt = ++clock;
+            else seenAt = ++clock;
+        }
+    }
 
     public Transform? parent
     {
@@ -219,12 +251,13 @@ public sealed class Transform : Component, IEnumerable<Transform>
         var world = gameObject.world;
         world.Reparent(this, parentTransform, newParent);
         parentTransform = newParent;
+        Reparents++;
 
         if (worldPositionStays)
         {
             var parentScale = newParent?.lossyScale ?? Vector3.One;
             localScl = new Vector3(SafeDivide(scale.X, parentScale.X), SafeDivide(scale.Y, parentScale.Y), SafeDivide(scale.Z, parentScale.Z));
-            worldDirty = true;
+            MarkDirty();
             SetPositionAndRotation(pos, rot);
         }
         else MarkDirty();
@@ -283,19 +316,26 @@ public sealed class Transform : Component, IEnumerable<Transform>
     public IEnumerator<Transform> GetEnumerator() => children.ToList().GetEnumerator();
     IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
 
-    // A dirty transform always has dirty descendants (reading a child refreshes its ancestors first),
-    // but hasChanged is cleared by watchers one transform at a time, so the walk sets it everywhere.
+    // A dirty transform always has dirty descendants: reading a child refreshes its ancestors first, so a
+    // clean transform has clean ancestors. The walk can stop at a transform that is dirty already.
     private void MarkDirty()
     {
+        changedAt = ++clock;
+        MarkWorldDirty();
+    }
+
+    private void MarkWorldDirty()
+    {
+        if (worldDirty) return;
+        worldVersion = Interlocked.Increment(ref poseCounter);
         worldDirty = true;
-        hasChanged = true;
-        foreach (var c in children) c.MarkDirty();
+        foreach (var c in children) c.MarkWorldDirty();
     }
 
     private void Refresh()
     {
         if (!worldDirty) return;
-        var local = Matrix4x4.CreateScale(localScl) * Matrix4x4.CreateFromQuaternion(localRot) * Matrix4x4.CreateTranslation(localPos);
+        var local = LocalMatrix();
         if (parentTransform is null)
         {
             localToWorld = local;
@@ -309,5 +349,16 @@ public sealed class Transform : Component, IEnumerable<Transform>
             worldPos = localToWorld.Translation;
         }
         worldDirty = false;
+    }
+
+    /// <summary>Scale, then rotation, then translation, written out: the rotation's rows scaled and the translation put in the last row.</summary>
+    private Matrix4x4 LocalMatrix()
+    {
+        var m = Matrix4x4.CreateFromQuaternion(localRot);
+        m.M11 *= localScl.X; m.M12 *= localScl.X; m.M13 *= localScl.X;
+        m.M21 *= localScl.Y; m.M22 *= localScl.Y; m.M23 *= localScl.Y;
+        m.M31 *= localScl.Z; m.M32 *= localScl.Z; m.M33 *= localScl.Z;
+        m.M41 = localPos.X; m.M42 = localPos.Y; m.M43 = localPos.Z;
+        return m;
     }
 }

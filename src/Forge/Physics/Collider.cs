@@ -21,6 +21,8 @@ public abstract class Collider : Component
     internal readonly List<RigidBodyShape> shapes = new();
     /// <summary>Set while registered with the physics world.</summary>
     internal bool registered;
+    /// <summary>Waiting in the physics world's list of colliders to reshape at the next sync.</summary>
+    internal bool reshapeQueued;
     /// <summary>Still listed by the physics world (as a collider, as a static one); lists are compacted once a step.</summary>
     internal bool inColliderList, inStaticList;
     /// <summary>Transform pose when the static body was last placed.</summary>
@@ -50,13 +52,17 @@ public abstract class Collider : Component
     public PhysicMaterial? sharedMaterial
     {
         get => _material;
-        set => _material = value;
+        set
+        {
+            _material = value;
+            PhysicsWorld.ApplySurface(this);
+        }
     }
 
     public PhysicMaterial? material
     {
-        get => _material;
-        set => _material = value;
+        get => sharedMaterial;
+        set => sharedMaterial = value;
     }
 
     internal PhysicMaterial MaterialOrDefault => _material is { } m && !m.destroyed ? m : PhysicMaterial.Default;

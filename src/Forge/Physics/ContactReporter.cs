@@ -106,7 +106,6 @@ internal sealed class ContactReporter
         var bodyA = BodyOf(a);
         if (bodyA is null || BodyOf(b) is null) return;
         if (!bodyA.Handle.Equals(cd.Body1)) (a, b) = (b, a);
-        ApplyMaterials(ref cd, a, b);
 
         var receiverA = ReceiverOf(a);
         var receiverB = ReceiverOf(b);
@@ -165,6 +164,20 @@ internal sealed class ContactReporter
         var mid = (pa + pb) * 0.5f;
         forA.Add(new ContactPoint { point = mid, normal = -n, separation = separation, thisCollider = a, otherCollider = b });
         forB.Add(new ContactPoint { point = mid, normal = n, separation = separation, thisCollider = b, otherCollider = a });
+    }
+
+    /// <summary>Every contact of the step takes the friction and bounciness its two materials give.</summary>
+    public void ApplyMaterials()
+    {
+        var contacts = physics.Simulation.RawData.ActiveContacts;
+        for (int i = 0; i < contacts.Length; i++)
+        {
+            ref var cd = ref contacts[i];
+            if (cd.UsageMask == 0) continue;
+            var a = physics.ColliderOf(cd.Key.Key1);
+            var b = physics.ColliderOf(cd.Key.Key2);
+            if (a is not null && b is not null) ApplyMaterials(ref cd, a, b);
+        }
     }
 
     private static void ApplyMaterials(ref ContactData cd, Collider a, Collider b)

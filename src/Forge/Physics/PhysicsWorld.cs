@@ -25,7 +25,12 @@ internal sealed class PhysicsWorld : WorldSystem
     private readonly HashSet<long> ignoredColliderPairs = new();
     private readonly Dictionary<long, int> bodyPairsWithoutCollision = new();
     private readonly List<Component> lost = new();
+    /// <summary>Bodies that entered the simulation since the last step: the library gives them no gravity in their first.</summary>
+    private readonly List<Rigidbody> enteredBodies = new();
+    private bool firstSubStep;
     private bool listsNeedCompaction;
+    private long syncedAt = -1, checkedReparents = -1;
+    private bool shapesWaiting, hasTerrain;
     private bool attachmentsDirty;
     private bool depthOrderDirty;
 
@@ -41,15 +46,17 @@ internal sealed class PhysicsWorld : WorldSystem
         Filter = new CollisionFilter(this);
         Simulation.BroadPhaseFilter = Filter;
         Simulation.NarrowPhaseFilter = Filter;
-        Simulation.PreSubStep += ReleaseWheelPushes;
+        Simulation.PreSubStep += BeforeSubStep;
         Contacts = new ContactReporter(this);
         Simulation.PostSubStep += _ => Contacts.AfterSubstep();
+        Limits = new ContactLimits(this);
         Queries = new PhysicsQueries(this);
     }
 
     public JWorld Simulation { get; }
     internal CollisionFilter Filter { get; }
     internal ContactReporter Contacts { get; }
+    internal ContactLimits Limits { get; }
     internal PhysicsQueries Queries { get; }
     internal IReadOnlyList<Rigidbody> Bodies => bodies;
 
@@ -75,6 +82,7 @@ internal sealed class PhysicsWorld : WorldSystem
         PlaceBody(rb);
         rb.shapesDirty = true;
         bodies.Add(rb);
+        enteredBodies.Add(rb);
         attachmentsDirty = true;
         depthOrderDirty = true;
     }
@@ -117,7 +125,12 @@ internal sealed class PhysicsWorld : WorldSystem
     /// </summary>
     internal void MarkShapeDirty(Collider c)
     {
-        if (c.attached is not null) { if (!reshaped.Contains(c)) reshaped.Add(c); }
+        if (c.attached is not null)
+        {
+            if (c.reshapeQueued) return;
+            c.reshapeQueued = true;
+            reshaped.Add(c);
+        }
         else if (c.staticBody is not null) RebuildStatic(c);
     }
 
@@ -126,6 +139,7 @@ internal sealed class PhysicsWorld : WorldSystem
         for (int i = 0; i < reshaped.Count; i++)
         {
             var c = reshaped[i];
+            c.reshapeQueued = false;
             if (!c.registered || c.attached is not { } rb) continue;
             if (c.TryReshapeInPlace()) rb.body?.SetActivationState(true);
             else rb.shapesDirty = true;
@@ -171,8 +185,12 @@ internal sealed class PhysicsWorld : WorldSystem
         for (int i = 0; i < joints.Count; i++) joints[i].BeforeStep(dt);
         SimulateWheels(dt);
         for (int i = 0; i < bodies.Count; i++) bodies[i].ApplyPendingForces(dt);
+        ChooseContinuousCollision(dt);
         Contacts.BeforeStep();
+        firstSubStep = true;
         Simulation.Step(dt, false);
+        Limits.Apply(wheels);
+        enteredBodies.Clear();
         KeepWrittenMotionAwake();
         ClearWheelPushes();
         StepIndex++;
@@ -205,6 +223,61 @@ internal sealed class PhysicsWorld : WorldSystem
         }
     }
 
+    /// <summary>
+    /// Runs after the step's contacts are found and before any is solved: new contacts take their
+    /// materials' friction and bounciness already in the step they start, and bodies new to the
+    /// simulation get their share of gravity.
+    /// </summary>
+    private void BeforeSubStep(TimeStep step)
+    {
+        if (firstSubStep)
+        {
+            firstSubStep = false;
+            Contacts.ApplyMaterials();
+        }
+        GiveEnteredBodiesGravity(step.SubstepDt);
+        ReleaseWheelPushes(step);
+    }
+
+    private void GiveEnteredBodiesGravity(float substep)
+    {
+        if (enteredBodies.Count == 0) return;
+        var fall = Simulation.Gravity * substep;
+        foreach (var rb in enteredBodies)
+            if (rb.body is { } body && !rb.isKinematic && rb.useGravity && body.IsActive) body.Data.Velocity += fall;
+    }
+
+    /// <summary>
+    /// A body that would travel more than half its own depth along its path in one step could pass through
+    /// a wall or the ground between two steps; for that step the library sweeps it (continuous collision).
+    /// A car driving fast along its length keeps the cheaper discrete test; the same car falling does not.
+    /// </summary>
+    private void ChooseContinuousCollision(float dt)
+    {
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            var body = rb.body!;
+            if (rb.isKinematic || !body.IsActive) continue;
+            bool sweep = rb.collisionDetectionMode != CollisionDetectionMode.Discrete || MovesPastItsDepth(rb, body, dt);
+            if (body.EnableCcd != sweep) body.EnableCcd = sweep;
+        }
+    }
+
+    private static bool MovesPastItsDepth(Rigidbody rb, Jitter2.Dynamics.RigidBody body, float dt)
+    {
+        var size = rb.extent;
+        float thinnest = MathF.Min(size.X, MathF.Min(size.Y, size.Z));
+        if (body.AngularVelocity.Length() * rb.reach * dt > thinnest * 0.5f) return true;
+        var v = body.Velocity;
+        float speed = v.Length();
+        if (speed * dt <= thinnest * 0.5f) return false;
+        // The box's depth along the path is |direction|·size, the direction taken in the body's frame.
+        var local = JVector.ConjugatedTransform(v, body.Orientation) * (1f / speed);
+        float depth = MathF.Abs(local.X) * size.X + MathF.Abs(local.Y) * size.Y + MathF.Abs(local.Z) * size.Z;
+        return speed * dt > depth * 0.5f;
+    }
+
     private void ReleaseWheelPushes(TimeStep step)
     {
         if (wheels.Count == 0) return;
@@ -231,8 +304,13 @@ internal sealed class PhysicsWorld : WorldSystem
     /// <summary>Brings the simulation in line with the scene: new attachments, rebuilt shapes, transforms moved by code.</summary>
     internal void SyncTransforms()
     {
+        if (InSync()) return;
         if (listsNeedCompaction) CompactLists();
-        if (!attachmentsDirty) attachmentsDirty = AnyColliderLeftItsBody();
+        if (checkedReparents != Transform.Reparents)
+        {
+            if (!attachmentsDirty) attachmentsDirty = AnyColliderLeftItsBody();
+            checkedReparents = Transform.Reparents;
+        }
         if (attachmentsDirty) RebuildAttachments();
         if (reshaped.Count > 0) ApplyReshapes();
         for (int i = 0; i < bodies.Count; i++)
@@ -244,17 +322,31 @@ internal sealed class PhysicsWorld : WorldSystem
             if (t.localPosition == rb.syncedPosition && t.localRotation == rb.syncedRotation) continue;
             if (IsFinitePose(t)) PlaceBody(rb); else lost.Add(rb);
         }
+        hasTerrain = false;
         for (int i = 0; i < staticColliders.Count; i++)
         {
             var c = staticColliders[i];
             if (c.staticBody is null) continue;
+            hasTerrain |= c is TerrainCollider;
             if (c is TerrainCollider { IsStale: true }) RebuildStatic(c);
             else if (c.transform.position == c.syncedPosition && c.transform.rotation == c.syncedRotation) continue;
             else if (IsFinitePose(c.transform)) PlaceStatic(c);
             else lost.Add(c);
         }
         TakeOutLost();
+        syncedAt = Transform.Changes;
+        shapesWaiting = false;
     }
+
+    /// <summary>
+    /// Nothing moved, was reparented, reshaped or rebuilt since the last sync: queries between two steps
+    /// then cost no walk over the bodies. Terrain can change its heights unseen, so a level with terrain
+    /// always looks.
+    /// </summary>
+    private bool InSync() =>
+        syncedAt == Transform.Changes && !shapesWaiting && !attachmentsDirty && reshaped.Count == 0 && !listsNeedCompaction && !hasTerrain;
+
+    internal void ShapesWaiting() => shapesWaiting = true;
 
     private void CompactLists()
     {
@@ -517,6 +609,20 @@ internal sealed class PhysicsWorld : WorldSystem
         c.shapes.Clear();
     }
 
+    /// <summary>
+    /// The library gives a contact its bounciness from its two bodies when the contact starts and keeps it
+    /// for that contact's first points, so each body carries its (first) collider's surface; the exact
+    /// combination of the two materials is set on every contact before each step is solved.
+    /// </summary>
+    internal static void ApplySurface(Collider c)
+    {
+        var body = c.staticBody ?? (c.attached is { } rb && rb.colliders.Count > 0 && rb.colliders[0] == c ? rb.body : null);
+        if (body is null) return;
+        var material = c.MaterialOrDefault;
+        body.Friction = MathF.Max(0f, material.dynamicFriction);
+        body.Restitution = Math.Clamp(material.bounciness, 0f, 1f);
+    }
+
     private void RebuildStatic(Collider c)
     {
         var body = c.staticBody!;
@@ -531,6 +637,7 @@ internal sealed class PhysicsWorld : WorldSystem
             body.AddShape(c.shapes[i], MassInertiaUpdateMode.Preserve);
             colliderByShapeId[c.shapes[i].ShapeId] = c;
         }
+        ApplySurface(c);
     }
 
     /// <summary>Rebuilds a body's compound from its colliders and sets its mass, centre of mass and inertia.</summary>
@@ -567,10 +674,34 @@ internal sealed class PhysicsWorld : WorldSystem
             }
         }
         if (rb.hasTriangles) ShiftTriangles(rb, offset);
+        MeasureExtent(rb);
+        if (rb.colliders.Count > 0) ApplySurface(rb.colliders[0]);
         if (rb.InertiaSetByUser) rb.inertia = JSymmetricMatrix.CreateScale(rb.inertiaTensor.X, rb.inertiaTensor.Y, rb.inertiaTensor.Z);
         else rb.inertia = inertiaAboutCom;
         if (!rb.isKinematic) body.SetMassInertia(in rb.inertia, rb.mass);
         PlaceBody(rb);
+    }
+
+    /// <summary>The size of the body's box and its reach from the centre of mass, from its shapes in the body frame.</summary>
+    private static void MeasureExtent(Rigidbody rb)
+    {
+        var min = new JVector(float.MaxValue);
+        var max = new JVector(float.MinValue);
+        foreach (var c in rb.colliders)
+            foreach (var s in c.shapes)
+            {
+                s.CalculateBoundingBox(JQuaternion.Identity, JVector.Zero, out var box);
+                min = JVector.Min(min, box.Min);
+                max = JVector.Max(max, box.Max);
+            }
+        if (min.X > max.X)
+        {
+            rb.extent = new JVector(float.MaxValue);
+            rb.reach = 0f;
+            return;
+        }
+        rb.extent = max - min;
+        rb.reach = JVector.Max(JVector.Abs(min), JVector.Abs(max)).Length();
     }
 
     /// <summary>Triangle vertices were built in the body frame at its origin; move them to the centre of mass.</summary>

@@ -33,7 +33,18 @@ public sealed class Rigidbody : Component
     internal readonly List<Collider> colliders = new();
     /// <summary>Inertia about the centre of mass in the body frame, kept when the mass is written.</summary>
     internal JSymmetricMatrix inertia = JSymmetricMatrix.Identity;
-    internal bool shapesDirty = true;
+    private bool shapesStale = true;
+
+    /// <summary>The compound must be rebuilt before the next step or query; the world hears of it.</summary>
+    internal bool shapesDirty
+    {
+        get => shapesStale;
+        set
+        {
+            shapesStale = value;
+            if (value) physics?.ShapesWaiting();
+        }
+    }
     internal bool hasTriangles;
     /// <summary>Local transform pose after the last sync or write-back; any other pose was written by game code.</summary>
     internal Vector3 syncedPosition;
@@ -44,6 +55,9 @@ public sealed class Rigidbody : Component
     internal bool hasMovePosition, hasMoveRotation;
     /// <summary>Taken out of the simulation for a pose that is not a number; it stays out.</summary>
     internal bool lostToSimulation;
+    /// <summary>Size of the shapes' box in the body frame and their farthest point from the centre of mass, for continuous collision.</summary>
+    internal JVector extent = new(float.MaxValue);
+    internal float reach;
     /// <summary>Wheel pushes wait to be spread over the current step.</summary>
     internal bool hasHeldPush;
     internal Vector3 movePosition;

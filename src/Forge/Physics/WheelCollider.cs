@@ -9,8 +9,12 @@ namespace Forge;
 ///
 /// Suspension: compression c runs from 0 (fully extended) to suspensionDistance. The force of the strut
 /// (along the wheel's up axis) is the wheel's share of the body's weight plus spring × (c −
-/// targetPosition × suspensionDistance) plus damper × compression speed, never pulling; a wheel pressed
-/// past full compression adds a stop that cancels the closing speed. The ground returns it along its
+/// targetPosition × suspensionDistance) plus damper × compression speed, never pulling. A wheel pressed
+/// past full compression is on its bump stop. Grazed (a kerb, a wheel loaded in a bend), the stop's
+/// rubber adds to the spring; hit (the foot of a ramp, a landing: the ground coming at the wheel along
+/// its normal faster than <see cref="HitSpeed"/>, a rising slope as surely as a fall), the stop is solid
+/// and takes over from the spring, so it cancels the hit once, without a bounce, and does not fling the
+/// body back up. The ground returns the force along its
 /// normal, the suspension arms carry the rest, so a body pitched on its springs is not pushed along
 /// the ground.
 ///
@@ -32,7 +36,11 @@ namespace Forge;
 /// </summary>
 public sealed class WheelCollider : Collider
 {
-    private const float MinSlipSpeed = 0.5f;
+    internal const float MinSlipSpeed = 0.5f;
+    /// <summary>The bump stop lifts a wheel out of the ground by a fifth of the depth a step, never faster than this (m/s).</summary>
+    private const float MaxPushOutSpeed = 1f;
+    /// <summary>Speed (m/s) at which the ground comes at a wheel on its stop above which the stop is hit rather than grazed.</summary>
+    private const float HitSpeed = 1f;
     /// <summary>About 19,000 rpm; a numerical guard for an unloaded wheel under full torque.</summary>
     internal const float MaxSpin = 2000f;
 
@@ -182,10 +190,13 @@ public sealed class WheelCollider : Collider
         float m = MathF.Max(sprungMass, 1e-3f);
 
         float closing = -Vector3.Dot(relative, up);
+        // How fast the ground comes at the wheel, along its normal: driving into a rising slope closes the
+        // gap as surely as falling onto it.
+        float approach = -Vector3.Dot(relative, n);
         float weight = m * MathF.Max(0f, -Vector3.Dot(physics!.Gravity, up));
-        float spring = weight + suspensionSpring.spring * (compression - suspensionSpring.targetPosition * limit) + suspensionSpring.damper * closing;
-        float stop = pastStop > 0f ? m * (MathF.Max(0f, closing) / dt + 0.2f * pastStop / (dt * dt)) : 0f;
-        Load = MathF.Max(0f, spring) + stop;
+        float held = weight + suspensionSpring.spring * (compression - suspensionSpring.targetPosition * limit);
+        float spring = MathF.Max(0f, held + suspensionSpring.damper * closing);
+        Load = pastStop <= 0f ? spring : approach < HitSpeed ? spring + Graze(m, closing, pastStop, dt) : Hit(m, held, approach, pastStop, dt);
         GripLoad = LoadForGrip(Load, m * physics.Gravity.Length(), loadSensitivity);
         // The ground pushes back along its normal; the part of the spring's push across the normal is
         // carried by the suspension arms, so a pitched body is not shoved along the ground.
@@ -219,6 +230,21 @@ public sealed class WheelCollider : Collider
         };
     }
 
+    /// <summary>A wheel grazing its stop meets the stop's rubber, which adds to the spring and eases the wheel out.</summary>
+    private static float Graze(float mass, float closing, float pastStop, float dt) =>
+        mass * (MathF.Max(0f, closing) / dt + 0.2f * pastStop / (dt * dt));
+
+    /// <summary>
+    /// A wheel that hits its stop meets it solid: the stop takes over from the spring, cancels the speed at
+    /// which the ground comes at the wheel once, without a bounce, and lifts the wheel out no faster than
+    /// <see cref="MaxPushOutSpeed"/>.
+    /// </summary>
+    private static float Hit(float mass, float held, float approach, float pastStop, float dt)
+    {
+        float pushOut = MathF.Min(0.2f * pastStop / dt, MaxPushOutSpeed);
+        return MathF.Max(0f, held) + mass * (approach + pushOut) / dt;
+    }
+
     /// <summary>The load the tyre grips with: its real load, less and less of it as the load grows past the static share.</summary>
     internal static float LoadForGrip(float load, float staticLoad, float sensitivity)
     {
@@ -230,8 +256,11 @@ public sealed class WheelCollider : Collider
 
     internal int Substeps(float bodySpeed) => bodySpeed < substepThreshold ? substepsBelow : substepsAbove;
 
-    internal float ForwardSlip(float groundSpeed) =>
-        (spin * WheelRadius - groundSpeed) / MathF.Max(MathF.Max(MathF.Abs(groundSpeed), MathF.Abs(spin * WheelRadius)), MinSlipSpeed);
+    internal float ForwardSlip(float groundSpeed) => ForwardSlip(spin * WheelRadius, groundSpeed);
+
+    /// <summary>Slip of a tread moving at the rolling speed over ground passing at the ground speed.</summary>
+    internal static float ForwardSlip(float rolling, float groundSpeed) =>
+        (rolling - groundSpeed) / MathF.Max(MathF.Max(MathF.Abs(groundSpeed), MathF.Abs(rolling)), MinSlipSpeed);
 
     internal static float SideSlip(float groundSpeed, float sideSpeed) => MathF.Atan2(sideSpeed, MathF.Max(MathF.Abs(groundSpeed), MinSlipSpeed));
 
@@ -273,9 +302,6 @@ public sealed class WheelCollider : Collider
     internal float ForwardImpulse, SideImpulse;
     /// <summary>Patch velocity along forward and sideways at the start of the step, for the reported slips.</summary>
     internal float StartForward, StartSide;
-    // Solver terms: lever arm, angular parts of the two directions, effective masses, per-substep accumulators.
-    internal Vector3 Arm, GroundVelocity, AngularForward, AngularSide;
-    internal float ForwardMass, HeldForwardMass, SideMass, StepForward, StepSide, StepBrake, MaxForward, MaxSide, MaxBrake;
     private RaycastHit groundHit;
 
     private static float SafeInput(float v) => float.IsFinite(v) ? v : 0f;

@@ -3,7 +3,7 @@ namespace Forge;
 /// <summary>
 /// A texture asset file: a pattern, its size and colours; loading builds the texture once. The checker
 /// alternates first and second in squares of cellSize pixels; the gradient runs from first at the bottom
-/// to second at the top; noise blends them with scale noise cells across.
+/// to second at the top; noise blends them with scale noise cells across; the wheel is rubber (first) and a metal rim (second).
 /// </summary>
 public sealed class GeneratedTexture : IGeneratedAsset
 {
@@ -25,6 +25,7 @@ public sealed class GeneratedTexture : IGeneratedAsset
             TexturePattern.Checker => TextureGenerator.Checker(width, height, cellSize, first, second),
             TexturePattern.Gradient => TextureGenerator.Gradient(width, height, first, second),
             TexturePattern.Noise => TextureGenerator.Noise(width, height, scale, first, second, seed),
+            TexturePattern.Wheel => TextureGenerator.Wheel(width, height, first, second),
             _ => TextureGenerator.Solid(width, height, first),
         };
     }

@@ -3,7 +3,7 @@ namespace Forge;
 /// <summary>
 /// A mesh asset file: the shape and its sizes; loading builds the mesh once. Box, plane (x and z of
 /// size) and wedge use <see cref="size"/> and <see cref="cells"/>; cylinder and capsule use radius and
-/// height; the sphere uses radius.
+/// height; the sphere uses radius; the wheel uses radius and height (its width), standing upright like the cylinder.
 /// </summary>
 public sealed class PrimitiveMesh : IGeneratedAsset
 {
@@ -23,6 +23,7 @@ public sealed class PrimitiveMesh : IGeneratedAsset
         PrimitiveShape.Cylinder => PrimitiveMeshes.Cylinder(Positive(radius, nameof(radius)), Positive(height, nameof(height)), Count(segments, 3, nameof(segments))),
         PrimitiveShape.Sphere => PrimitiveMeshes.Sphere(Positive(radius, nameof(radius)), Count(segments, 3, nameof(segments)), Count(rings, 2, nameof(rings))),
         PrimitiveShape.Capsule => PrimitiveMeshes.Capsule(Positive(radius, nameof(radius)), Positive(height, nameof(height)), Count(segments, 3, nameof(segments)), Count(rings, 1, nameof(rings))),
+        PrimitiveShape.Wheel => PrimitiveMeshes.Wheel(Positive(radius, nameof(radius)), Positive(height, nameof(height)), Count(segments, 3, nameof(segments))),
         _ => PrimitiveMeshes.Wedge(Positive(size, nameof(size))),
     };
 

@@ -41,6 +41,36 @@ public static class PrimitiveMeshes
         return b.ToMesh("Cylinder");
     }
 
+    /// <summary>
+    /// An upright tyre with rounded shoulders: the tread band takes the right half of its texture, the two
+    /// sidewall faces the left half (a disc centred there), so a wheel texture shows rim and tread.
+    /// </summary>
+    public static Mesh Wheel(float radius, float width, int segments = 24)
+    {
+        segments = Math.Max(3, segments);
+        float half = width * 0.5f, shoulder = half * 0.65f, side = radius * WheelSidewall;
+        var b = new MeshBuilder();
+        b.Lathe(new[]
+        {
+            (side, half, Vector2.Normalize(new Vector2(0.4f, 1f))),
+            (radius, shoulder, Vector2.Normalize(new Vector2(1f, 0.35f))),
+            (radius, -shoulder, Vector2.Normalize(new Vector2(1f, -0.35f))),
+            (side, -half, Vector2.Normalize(new Vector2(0.4f, -1f))),
+        }, segments);
+        b.Disc(side, half, true, segments);
+        b.Disc(side, -half, false, segments);
+        var mesh = b.ToMesh("Wheel");
+        var uv = mesh.uv;
+        var normals = mesh.normals;
+        for (int i = 0; i < uv.Length; i++)
+            uv[i] = MathF.Abs(normals[i].Y) > 0.99f ? new Vector2(uv[i].X * 0.5f, uv[i].Y) : new Vector2(0.5f + uv[i].X * 0.5f, uv[i].Y);
+        mesh.uv = uv;
+        return mesh;
+    }
+
+    /// <summary>The sidewall face's radius as a share of the tread's.</summary>
+    public const float WheelSidewall = 0.9f;
+
     public static Mesh Sphere(float radius, int segments = 24, int rings = 16)
     {
         var b = new MeshBuilder();

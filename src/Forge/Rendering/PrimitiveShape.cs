@@ -8,4 +8,5 @@ public enum PrimitiveShape
     Sphere,
     Capsule,
     Wedge,
+    Wheel,
 }

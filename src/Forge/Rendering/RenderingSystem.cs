@@ -14,6 +14,7 @@ public sealed class RenderingSystem : WorldSystem
     private readonly List<ParticleSystem> particleSystems = new();
     private readonly List<TrailRenderer> trails = new();
     private readonly List<Plane[]> frusta = new();
+    private readonly List<List<Renderer>> visibleByCamera = new();
     private readonly List<Camera> sortedCameras = new();
     private readonly List<Behaviour> gizmoScratch = new();
 
@@ -121,22 +122,41 @@ public sealed class RenderingSystem : WorldSystem
 
     protected internal override void EndFrame() => Shapes.Expire(Time.timeAsDouble);
 
-    /// <summary>Frustum test of every renderer against every enabled camera.</summary>
+    /// <summary>
+    /// One frustum test of every renderer against every enabled camera, out to the draw distance. The
+    /// answers feed <see cref="Renderer.isVisible"/> and each camera's list of what it draws.
+    /// </summary>
     internal void UpdateVisibility()
     {
         if (renderersNeedCompaction) CompactRenderers();
         while (frusta.Count < cameras.Count) frusta.Add(new Plane[6]);
-        for (int c = 0; c < cameras.Count; c++) RenderMath.ExtractPlanes(cameras[c].WorldToClip, frusta[c]);
+        while (visibleByCamera.Count < cameras.Count) visibleByCamera.Add(new List<Renderer>());
+        for (int c = 0; c < cameras.Count; c++)
+        {
+            RenderMath.ExtractPlanes(cameras[c].WorldToClip, frusta[c]);
+            visibleByCamera[c].Clear();
+        }
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
             var b = r.bounds;
             int layerBit = 1 << r.gameObject.layer;
             bool seen = false;
-            for (int c = 0; c < cameras.Count && !seen; c++)
-                seen = (cameras[c].cullingMask & layerBit) != 0 && RenderMath.Intersects(frusta[c], b);
+            for (int c = 0; c < cameras.Count; c++)
+            {
+                if ((cameras[c].cullingMask & layerBit) == 0 || !RenderMath.Intersects(frusta[c], b)) continue;
+                visibleByCamera[c].Add(r);
+                seen = true;
+            }
             r.isVisible = seen;
         }
+    }
+
+    /// <summary>What the camera sees by this frame's visibility pass, in creation order; empty for a camera it did not know.</summary>
+    internal IReadOnlyList<Renderer> VisibleTo(Camera camera)
+    {
+        int c = cameras.IndexOf(camera);
+        return c >= 0 && c < visibleByCamera.Count ? visibleByCamera[c] : Array.Empty<Renderer>();
     }
 
     private void CallGizmos()

@@ -23,6 +23,35 @@ public static class TextureGenerator
         return Fill(width, height, "Noise", (x, y) => Color.Lerp(low, high, ValueNoise(x * scale / width, y * scale / height, seed)));
     }
 
+    /// <summary>
+    /// For <see cref="PrimitiveMeshes.Wheel"/>: the left half a sidewall disc with a five-spoke rim in
+    /// metal, the right half the tread, blocks of rubber between grooves, so a turning wheel shows it turns.
+    /// </summary>
+    public static Texture2D Wheel(int width, int height, Color rubber, Color metal) => Fill(width, height, "Wheel", (x, y) =>
+    {
+        float half = width * 0.5f;
+        if (x < half) return WheelFace(2f * (x + 0.5f) / width - 0.5f, (y + 0.5f) / height - 0.5f, rubber, metal);
+        float u = (x - half + 0.5f) / half, v = (y + 0.5f) / height;
+        bool groove = MathF.Abs(v - 0.5f) < 0.05f || Frac(u * 24f + (v > 0.5f ? 0.5f : 0f)) < 0.2f && v > 0.1f && v < 0.9f;
+        return groove ? Shade(rubber, 0.45f) : rubber;
+    });
+
+    private static Color WheelFace(float dx, float dy, Color rubber, Color metal)
+    {
+        float r = MathF.Sqrt(dx * dx + dy * dy) * 2f;
+        if (r > 0.74f) return r > 0.84f && r < 0.87f ? Shade(rubber, 1.6f) : rubber;
+        if (r > 0.67f) return Shade(metal, 1.1f);
+        if (r < 0.08f) return Shade(metal, 0.6f);
+        if (r < 0.22f) return Shade(metal, 0.85f);
+        float spoke = MathF.Cos(5f * MathF.Atan2(dy, dx));
+        return spoke > 0.3f ? metal : Shade(rubber, 0.3f);
+    }
+
+    /// <summary>Darker or lighter, alpha kept.</summary>
+    private static Color Shade(Color c, float k) => new(c.r * k, c.g * k, c.b * k, c.a);
+
+    private static float Frac(float v) => v - MathF.Floor(v);
+
     private static Texture2D Fill(int width, int height, string name, Func<int, int, Color> colorAt)
     {
         var t = new Texture2D(width, height) { name = name };

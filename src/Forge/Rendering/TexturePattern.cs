@@ -6,4 +6,5 @@ public enum TexturePattern
     Checker,
     Gradient,
     Noise,
+    Wheel,
 }

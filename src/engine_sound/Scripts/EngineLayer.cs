@@ -69,6 +69,8 @@ internal sealed class EngineLayer
             return;
         }
         LowerTo(volume);
+        // A kept silent source stays at the engine's pitch, so it comes in in step with the other layers.
+        if (source != null) source.pitch = pitch;
         if (destroyWhenSilent) Destroy();
     }
 

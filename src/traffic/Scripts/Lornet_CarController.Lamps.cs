@@ -37,6 +37,7 @@ public partial class Lornet_CarController
     /// <summary>This car's own copies of the lamp glass and body materials, one per record (none where the record has no renderer).</summary>
     [NonSerialized] private Material?[] lampMaterials = Array.Empty<Material?>();
     [NonSerialized] private Material?[] paintMaterials = Array.Empty<Material?>();
+    [NonSerialized] private int[] lampColourIds = Array.Empty<int>();
 
     private void CreateSounds()
     {
@@ -45,10 +46,18 @@ public partial class Lornet_CarController
         if (horn != null) hornSource = Lornet.NewAudioSource(gameObject, Vector3.Zero, horn.name, minAudioRadius, maxAudioRadius, 0.5f, horn, false, false);
     }
 
+    /// <summary>Each lamp glass and body gets its own material once, with the ids of the colour properties it sets, and the glasses their emission.</summary>
     private void CacheMaterials()
     {
         lampMaterials = new Material?[lights.Length];
-        for (int i = 0; i < lights.Length; i++) lampMaterials[i] = OwnMaterial(lights[i]?.meshRenderer, lights[i]?.materialIndex ?? 0);
+        lampColourIds = new int[lights.Length];
+        for (int i = 0; i < lights.Length; i++)
+        {
+            lampMaterials[i] = OwnMaterial(lights[i]?.meshRenderer, lights[i]?.materialIndex ?? 0);
+            if (lampMaterials[i] is not { } glass || string.IsNullOrEmpty(lights[i].shaderKeyword)) continue;
+            glass.EnableKeyword("_EMISSION");
+            lampColourIds[i] = Shader.PropertyToID(lights[i].shaderKeyword);
+        }
         paintMaterials = new Material?[paints.Length];
         for (int i = 0; i < paints.Length; i++) paintMaterials[i] = OwnMaterial(paints[i]?.meshRenderer, paints[i]?.materialIndex ?? 0);
     }
@@ -72,7 +81,7 @@ public partial class Lornet_CarController
         {
             var lamp = lights[i];
             if (lamp?.light == null) continue;
-            Lighting(lamp, lampMaterials[i], TargetIntensity(lamp), lamp.smoothness, dt);
+            Lighting(lamp, lampMaterials[i], lampColourIds[i], TargetIntensity(lamp), lamp.smoothness, dt);
         }
         indicatorTimer += dt;
         if (indicatorTimer > 1f) indicatorTimer = 0f;
@@ -95,15 +104,14 @@ public partial class Lornet_CarController
     /// Fades the lamp toward its target and shows it on its glass. A lamp fading out goes dark below 0.05;
     /// one heading for a dim glow is left to reach it, however short the frames.
     /// </summary>
-    private static void Lighting(Lights lamp, Material? glass, float target, float smoothness, float dt)
+    private static void Lighting(Lights lamp, Material? glass, int colourId, float target, float smoothness, float dt)
     {
         var light = lamp.light!;
         float intensity = Mathf.Lerp(light.intensity, target, dt * smoothness);
         if (intensity < 0.05f && target < 0.05f) intensity = 0f;
         light.intensity = intensity;
         if (glass == null || string.IsNullOrEmpty(lamp.shaderKeyword)) return;
-        glass.EnableKeyword("_EMISSION");
-        glass.SetColor(lamp.shaderKeyword, light.color * intensity);
+        glass.SetColor(colourId, light.color * intensity);
     }
 
     private void Optimization()

@@ -171,7 +171,8 @@ public partial class Lornet_CarController
     {
         if (projection == null) return;
         var size = projection.size;
-        projection.Resize(new Vector3(size.X, size.Y, currentSpeed * 0.25f), new Vector3(0f, 0f, currentSpeed * 0.125f));
+        projection.size = new Vector3(size.X, size.Y, currentSpeed * 0.25f);
+        projection.center = new Vector3(0f, 0f, currentSpeed * 0.125f);
         projection.transform.localRotation = QuaternionExt.AngleAxis(steerAngle * steerInput, Vector3.UnitY);
     }
 

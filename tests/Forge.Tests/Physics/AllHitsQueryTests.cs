@@ -53,7 +53,8 @@ public class AllHitsQueryTests : IDisposable
         var inertia = body.inertia;
         var shape = box.shapes[0];
 
-        box.Resize(new Vector3(1f, 1f, 6f), new Vector3(0f, 0f, 3f));
+        box.size = new Vector3(1f, 1f, 6f);
+        box.center = new Vector3(0f, 0f, 3f);
         scene.Steps(1);
 
         Assert.Same(shape, box.shapes[0]);

@@ -255,6 +255,30 @@ public class WheelTests : IDisposable
     }
 
     [Fact]
+    public void DrivingFastIntoTheFootOfASlopeDoesNotFlingTheCarUp()
+    {
+        scene.Ground(400f);
+        const float degrees = 12f, speed = 20f;
+        var slope = scene.StaticBox(Vector3.Zero, new Vector3(10f, 1f, 40f), "Slope");
+        // The top face starts at ground level at z = 0 and rises at 12 degrees.
+        slope.transform.rotation = QuaternionExt.Euler(-degrees, 0f, 0f);
+        slope.transform.position = Vector3.Transform(new Vector3(0f, -0.5f, 20f), slope.transform.rotation);
+        var car = new TestCar(new Vector3(0f, TestCar.RideHeight, -30f), Quaternion.Identity);
+        scene.Seconds(0.5f);
+        car.Body.velocity = new Vector3(0f, 0f, speed);
+        float fastestUp = 0f;
+        while (car.Body.position.Z < 10f)
+        {
+            scene.Steps(1);
+            fastestUp = MathF.Max(fastestUp, car.Body.velocity.Y);
+        }
+        // The slope lifts the car at speed × sin 12° = 4.2 m/s; a suspension that slams into its stops and
+        // springs back would throw it up much faster and off the slope.
+        Assert.InRange(fastestUp, 3f, speed * MathF.Sin(degrees * MathF.PI / 180f) * 1.25f);
+        Assert.True(car.Wheels[2].isGrounded && car.Wheels[3].isGrounded, "the rear wheels left the slope");
+    }
+
+    [Fact]
     public void TenMinutesOfRandomDrivingStaysFinite()
     {
         scene.Ground(4000f);

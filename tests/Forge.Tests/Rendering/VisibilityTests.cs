@@ -87,6 +87,53 @@ public class VisibilityTests : IDisposable
         Assert.Equal(1f, b.extents.Y, 4);
     }
 
+    /// <summary>Cached bounds must follow whatever moves or reshapes the renderer: a parent, or vertices written at run time.</summary>
+    [Fact]
+    public void CachedBoundsFollowAParentAndAMeshChangedAtRunTime()
+    {
+        var box = MakeBox(Vector3.Zero);
+        var parent = new GameObject("Car").transform;
+        box.transform.SetParent(parent, false);
+        Assert.Equal(Vector3.Zero, box.bounds.center);
+        parent.position = new Vector3(0, 0, 8);
+        Assert.Equal(new Vector3(0, 0, 8), box.bounds.center);
+
+        var mesh = box.GetComponent<MeshFilter>()!.mesh!;
+        var dented = mesh.vertices;
+        for (int i = 0; i < dented.Length; i++) dented[i] *= 3f;
+        mesh.vertices = dented;
+        mesh.RecalculateBounds();
+        Assert.Equal(1.5f, box.bounds.extents.X, 4);
+    }
+
+    [Fact]
+    public void ACopyOfARendererHasBoundsOfItsOwnPlace()
+    {
+        var box = MakeBox(Vector3.Zero);
+        _ = box.bounds;
+        var copy = Object.Instantiate(box.gameObject, new Vector3(20, 0, 0), Quaternion.Identity).GetComponent<MeshRenderer>()!;
+        Assert.Equal(new Vector3(20, 0, 0), copy.bounds.center);
+    }
+
+    /// <summary>The quality level's draw distance ends what a camera sees before its own far plane does.</summary>
+    [Fact]
+    public void TheDrawDistanceOfTheQualityLevelCullsFarRenderers()
+    {
+        int before = QualitySettings.GetQualityLevel();
+        try
+        {
+            MakeCamera(Vector3.Zero, 0);
+            var far = MakeBox(new Vector3(0, 0, 400));
+            QualitySettings.SetQualityLevel(Array.IndexOf(QualitySettings.names, "High"));
+            world.Step();
+            Assert.True(far.isVisible);
+            QualitySettings.SetQualityLevel(Array.IndexOf(QualitySettings.names, "Very Low"));
+            world.Step();
+            Assert.False(far.isVisible);
+        }
+        finally { QualitySettings.SetQualityLevel(before); }
+    }
+
     [Fact]
     public void CamerasDrawByIncreasingDepthThenCreationOrder()
     {

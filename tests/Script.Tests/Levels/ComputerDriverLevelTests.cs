@@ -17,6 +17,8 @@ public sealed class ComputerDriverLevelTests : IDisposable
 
     [Theory]
     [InlineData("Race track", "race_track")]
+    [InlineData("Drift course", "drift_course")]
+    [InlineData("Pursuit ground", "pursuit_ground")]
     public void TheMenuAndTheInLevelMenuOpenTheLevel(string button, string level)
     {
         var keys = new ScriptedInputSource();

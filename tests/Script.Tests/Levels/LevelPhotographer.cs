@@ -34,11 +34,18 @@ public static class LevelPhotographer
         camera.transform.LookAt(bounds.center, Vector3.UnitY);
     }
 
-    /// <summary>Everything drawn except the ground and the (hidden) trigger volumes.</summary>
+    /// <summary>Everything drawn except the ground, the (hidden) trigger volumes and the scenery beyond the border.</summary>
+    private static bool BeyondTheBorder(Transform t)
+    {
+        for (; t is not null; t = t.parent!)
+            if (t.name == "Roadside") return true;
+        return false;
+    }
+
     private static Bounds SolidBounds()
     {
         var renderers = Object.FindObjectsOfType<MeshRenderer>()
-            .Where(r => r.gameObject.layer != 2 && r.name != "Ground").ToList();
+            .Where(r => r.gameObject.layer != 2 && r.name != "Ground" && !BeyondTheBorder(r.transform)).ToList();
         if (renderers.Count == 0) return new Bounds(Vector3.Zero, new Vector3(30f, 2f, 30f));
         var bounds = renderers[0].bounds;
         foreach (var r in renderers.Skip(1)) bounds.Encapsulate(r.bounds);

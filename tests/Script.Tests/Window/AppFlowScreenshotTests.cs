@@ -69,7 +69,8 @@ public sealed class AppFlowScreenshotTests : IDisposable
     [WindowFact]
     public void TheLoadingSplashShowsItsBarPartlyFilled()
     {
-        var splash = Shoot("loading.png", "Loading", 240);
+        // The bar fills in ten seconds of frame time: early enough that a slow machine has not filled it.
+        var splash = Shoot("loading.png", "Loading", 90);
 
         Assert.True(Orange(At(splash, 0.26, 0.555)), $"the bar's start is {At(splash, 0.26, 0.555)}");
         Assert.False(Orange(At(splash, 0.73, 0.555)), "the bar is already full");

@@ -5,6 +5,9 @@ internal sealed class VoiceRanking : IComparer<Voice>
 {
     public static readonly VoiceRanking Instance = new();
 
+    /// <summary>The same order as a cached delegate: sorting through the comparer would make a new one each time.</summary>
+    public static readonly Comparison<Voice> Order = Instance.Compare;
+
     public int Compare(Voice? a, Voice? b)
     {
         int pa = a!.source?.priority ?? 256, pb = b!.source?.priority ?? 256;

@@ -22,6 +22,9 @@ internal static class EngineLoopSynth
         float slope = onThrottle ? 0.7f : 1.3f;
         var phases = new float[harmonics + cylinders];
         for (int i = 0; i < phases.Length; i++) phases[i] = random.Unit() * 2f * MathF.PI;
+        // The firing harmonics start in the same phases in every loop: loops of one engine started together
+        // stay in step at any pitch, so cross-fading two of them never cancels the note.
+        for (int k = 1; k <= harmonics; k++) phases[k - 1] = FiringHarmonicPhase(k);
         var amplitudes = new float[harmonics];
         for (int k = 1; k <= harmonics; k++) amplitudes[k - 1] = k * firingHz < MaxHarmonicHz ? 1f / MathF.Pow(k, slope) : 0f;
 
@@ -48,6 +51,9 @@ internal static class EngineLoopSynth
         if (!onThrottle) AddOverrunCrackle(ref random, x, firingHz);
         return x;
     }
+
+    /// <summary>Spread phases (quadratic in the harmonic's order) keep the sum's peaks low.</summary>
+    private static float FiringHarmonicPhase(int k) => MathF.PI * k * k / 14f;
 
     /// <summary>Occasional pops on the overrun, landing on firing instants and wrapping round the loop.</summary>
     private static void AddOverrunCrackle(ref SynthRandom random, float[] x, float firingHz)

@@ -19,6 +19,9 @@ internal sealed class LapRecord
     public PositioningAIControl Driver { get; }
     public List<float> Laps { get; } = new();
     public int Resets { get; private set; }
+    /// <summary>The driver has crossed the start of the path at least once.</summary>
+    public bool LapStarted => lapStartedAt >= 0;
+
     public float InsideZones => samples == 0 ? 0 : insideZones / (float)samples;
 
     /// <summary>Progress along the path counted over every lap, metres.</summary>

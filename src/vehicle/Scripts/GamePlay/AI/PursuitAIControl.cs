@@ -48,22 +48,10 @@ public class PursuitAIControl : BaseAIControl
             ReverseStep(ref ReverseTimer, ref Reverse, ref LastReverceTime);
             return;
         }
-        var target = LiveTarget();
+        // A destroyed body (a car rebuilt on repair) is never used: without a live target the driver waits.
+        var target = TargetRB != null ? TargetRB : null;
         ForwardStep(target);
         if (target != null) SightCheck(target);
-    }
-
-    /// <summary>
-    /// The body to chase. A target destroyed in play (the player's car rebuilt on repair) gives way to the
-    /// player's current car; without one the driver waits.
-    /// </summary>
-    private Rigidbody? LiveTarget()
-    {
-        bool destroyed = TargetRB is not null && TargetRB == null;
-        if (!destroyed) return TargetRB;
-        var player = GameController.Instance != null ? GameController.Instance.PlayerCar1 : null;
-        TargetRB = player != null && player != Car ? player.RB : null;
-        return TargetRB;
     }
 
     private void ForwardStep(Rigidbody? target)

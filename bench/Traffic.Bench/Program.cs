@@ -1,0 +1,11 @@
+/// <summary>Traffic fleets on a generated town; the fleet sizes may be given as arguments.</summary>
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        Debug.WriteToConsole = false;
+        var fleets = args.Length > 0 ? args.Select(int.Parse).ToArray() : new[] { 25, 50, 100, 200 };
+        TrafficFleetBenchmark.Run(fleets);
+        return 0;
+    }
+}
