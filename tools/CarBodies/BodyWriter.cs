@@ -100,7 +100,7 @@ internal sealed class BodyWriter
         var children = new JsonArray
         {
             Obj("Shell", Vector3.Zero, new JsonArray(Filter(folder + "/shell"), Renderer(d.Paint, CarAssets.Interior, CarAssets.PanelBed))),
-            Obj("Hull", Vector3.Zero, new JsonArray(Json.Component("Forge.MeshCollider", new JsonObject { ["sharedMesh"] = folder + "/hull", ["convex"] = true }))),
+            Tagged(Obj("Hull", Vector3.Zero, new JsonArray(Json.Component("Forge.MeshCollider", new JsonObject { ["sharedMesh"] = folder + "/hull", ["convex"] = true }))), "Player"),
             Hood(),
             Door("Door_R", LoftPart.Right),
             Door("Door_L", LoftPart.Left),
@@ -336,6 +336,13 @@ internal sealed class BodyWriter
         if (components.Count > 0) o["components"] = components;
         if (children is not null) o["children"] = children;
         return o;
+    }
+
+    /// <summary>The hull carries the car's tag: level triggers (borders, goals) look at the collider that enters them.</summary>
+    private static JsonObject Tagged(JsonObject obj, string tag)
+    {
+        obj["tag"] = tag;
+        return obj;
     }
 
     /// <summary>A subdivided box of this car's, so that it dents; returns its path.</summary>

@@ -32,6 +32,8 @@ internal sealed class ContactReporter
     {
         public Collider A = null!, B = null!;
         public int Stamp;
+        /// <summary>The step whose contacts the records hold; a mesh's triangles touch as several contacts of one pair.</summary>
+        public int FilledStamp = -1;
         public readonly Collision ForA = new(), ForB = new();
     }
 
@@ -123,6 +125,15 @@ internal sealed class ContactReporter
         pair!.Stamp = stamp;
         var recordA = flipped ? pair.ForB : pair.ForA;
         var recordB = flipped ? pair.ForA : pair.ForB;
+        // Another shape of the same two colliders this step: its points and impulse join the one report.
+        if (pair.FilledStamp == stamp)
+        {
+            AddPoints(ref cd, a, b, recordA, recordB);
+            recordB.impulse += impulseOnSecond;
+            recordA.impulse -= impulseOnSecond;
+            return;
+        }
+        pair.FilledStamp = stamp;
         Fill(ref cd, a, b, recordA, recordB, impulseOnSecond);
         var kind = isNew ? Kind.CollisionEnter : Kind.CollisionStay;
         if (wantA) reports.Add(new Report(kind, receiverA, recordA, null));
@@ -136,20 +147,23 @@ internal sealed class ContactReporter
         forB.collider = a;
         forA.Clear();
         forB.Clear();
-        var bodyA = BodyOf(a)!;
-        var bodyB = BodyOf(b)!;
-        var posA = JitterMath.ToN(bodyA.Position);
-        var posB = JitterMath.ToN(bodyB.Position);
-        AddPoint(ref cd.Contact0, cd.UsageMask & ContactData.MaskContact0, posA, posB, a, b, forA, forB);
-        AddPoint(ref cd.Contact1, cd.UsageMask & ContactData.MaskContact1, posA, posB, a, b, forA, forB);
-        AddPoint(ref cd.Contact2, cd.UsageMask & ContactData.MaskContact2, posA, posB, a, b, forA, forB);
-        AddPoint(ref cd.Contact3, cd.UsageMask & ContactData.MaskContact3, posA, posB, a, b, forA, forB);
+        AddPoints(ref cd, a, b, forA, forB);
         var va = a.attached?.preStepVelocity ?? Vector3.Zero;
         var vb = b.attached?.preStepVelocity ?? Vector3.Zero;
         forA.relativeVelocity = vb - va;
         forB.relativeVelocity = va - vb;
         forB.impulse = impulseOnB;
         forA.impulse = -impulseOnB;
+    }
+
+    private static void AddPoints(ref ContactData cd, Collider a, Collider b, Collision forA, Collision forB)
+    {
+        var posA = JitterMath.ToN(BodyOf(a)!.Position);
+        var posB = JitterMath.ToN(BodyOf(b)!.Position);
+        AddPoint(ref cd.Contact0, cd.UsageMask & ContactData.MaskContact0, posA, posB, a, b, forA, forB);
+        AddPoint(ref cd.Contact1, cd.UsageMask & ContactData.MaskContact1, posA, posB, a, b, forA, forB);
+        AddPoint(ref cd.Contact2, cd.UsageMask & ContactData.MaskContact2, posA, posB, a, b, forA, forB);
+        AddPoint(ref cd.Contact3, cd.UsageMask & ContactData.MaskContact3, posA, posB, a, b, forA, forB);
     }
 
     private static void AddPoint(ref ContactData.Contact c, uint used, Vector3 posA, Vector3 posB, Collider a, Collider b,
@@ -237,6 +251,7 @@ internal sealed class ContactReporter
         pair.A = a;
         pair.B = b;
         pair.Stamp = stamp;
+        pair.FilledStamp = -1;
         return pair;
     }
 

@@ -152,11 +152,11 @@ public class DeformerTests : IDisposable
         damage.gameObject.AddComponent<BoxCollider>().size = new Vector3(2.2f, 1f, 2.2f);
         var before = door.vertices;
         var crate = ScriptScene.Empty("Crate", damage.transform.TransformPoint(new Vector3(4f, 0.5f, 0f)));
-        crate.AddComponent<BoxCollider>().size = new Vector3(0.5f, 0.5f, 0.5f);
+        crate.AddComponent<BoxCollider>().size = new Vector3(0.8f, 0.8f, 0.8f);
         var flung = crate.AddComponent<Rigidbody>();
         flung.useGravity = false;
         flung.mass = 100f;
-        flung.velocity = damage.transform.TransformDirection(new Vector3(-20f, 0f, 0f));
+        flung.velocity = damage.transform.TransformDirection(new Vector3(-15f, 0f, 0f));
         scene.Seconds(0.5f);
         Assert.NotEqual(before, door.vertices);
     }

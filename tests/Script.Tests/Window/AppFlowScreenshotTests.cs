@@ -29,18 +29,7 @@ public sealed class AppFlowScreenshotTests : IDisposable
             world.GetSystem<SceneLoader>().LoadNow(level);
             extra?.Invoke(world);
         }));
-        return Pixels(path);
-    }
-
-    private static unsafe Raylib_cs.Color[] Pixels(string path)
-    {
-        var image = Raylib_cs.Raylib.LoadImage(path);
-        var colours = Raylib_cs.Raylib.LoadImageColors(image);
-        var copy = new Raylib_cs.Color[image.Width * image.Height];
-        for (int i = 0; i < copy.Length; i++) copy[i] = colours[i];
-        Raylib_cs.Raylib.UnloadImageColors(colours);
-        Raylib_cs.Raylib.UnloadImage(image);
-        return copy;
+        return ScreenPixels.Load(path);
     }
 
     private static Raylib_cs.Color At(Raylib_cs.Color[] pixels, double x, double y) => pixels[(int)(y * 900) * 1600 + (int)(x * 1600)];
