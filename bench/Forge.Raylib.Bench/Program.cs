@@ -27,9 +27,7 @@ public static class Program
         }
         if (scenes.Count == 0) scenes.AddRange(new[] { "demo", "demolition", "stress" });
         QualitySettings.SetQualityLevel(Array.IndexOf(QualitySettings.names, quality));
-        _ = typeof(Vornic.GameController).Assembly;
-        _ = typeof(Loader).Assembly;
-        _ = typeof(Lumbra.Quillet.LoadingScreen).Assembly;
+        _ = Game.GamePackages.Count;
 
         var options = LaunchOptions.Parse(new[] { "--windowed", "1280x720" });
         if (!DesktopWindow.TryOpen(options, vsync: false, out var error))

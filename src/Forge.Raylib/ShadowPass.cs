@@ -91,9 +91,10 @@ internal sealed class ShadowPass : IDisposable
         }
     }
 
-    /// <summary>Transparent surfaces let the light through.</summary>
+    /// <summary>Transparent surfaces let the light through, and a renderer may opt out.</summary>
     private static bool Casts(MeshRenderer renderer)
     {
+        if (renderer.shadowCastingMode == ShadowCastingMode.Off) return false;
         var slots = renderer.MaterialSlots;
         for (int i = 0; i < slots.Length; i++)
             if (slots[i] is null || !slots[i]!.isTransparent) return true;

@@ -55,7 +55,9 @@ public class PictureQualityTests : IDisposable
         var sun = new GameObject("Sun").AddComponent<Light>();
         sun.type = LightType.Directional;
         sun.transform.rotation = QuaternionExt.Euler(30, 60, 0);
-        Solid(PrimitiveMeshes.Box(new Vector3(30, 0.2f, 30)), new Vector3(0, -0.1f, 0), new Material { color = new Color(0.9f, 0.9f, 0.9f) });
+        // The floor casts nothing, as level grounds do, and still receives.
+        Solid(PrimitiveMeshes.Box(new Vector3(30, 0.2f, 30)), new Vector3(0, -0.1f, 0), new Material { color = new Color(0.9f, 0.9f, 0.9f) })
+            .GetComponent<MeshRenderer>()!.shadowCastingMode = ShadowCastingMode.Off;
         Solid(PrimitiveMeshes.Box(new Vector3(2, 2, 2)), new Vector3(0, 1, 0), new Material { color = new Color(0.8f, 0.1f, 0.1f) });
     }
 

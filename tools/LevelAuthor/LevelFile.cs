@@ -24,7 +24,7 @@ internal sealed class LevelFile
             .With(Json.Component("Forge.Light", new() { ["type"] = "Directional", ["intensity"] = 1.1 })));
         Add(new Thing("Ground", new Vector3(0f, -0.5f, 0f))
             .With(Json.Component("Forge.MeshFilter", new() { ["sharedMesh"] = Assets.Ground(width, length) }))
-            .With(Json.Component("Forge.MeshRenderer", new() { ["sharedMaterials"] = new JsonArray(ground) }))
+            .With(Json.Component("Forge.MeshRenderer", new() { ["sharedMaterials"] = new JsonArray(ground), ["shadowCastingMode"] = "Off" }))
             // Deep below its visible slab, so that a small body hit hard cannot pass through it in one step.
             .With(Json.Component("Forge.BoxCollider", new()
             {

@@ -14,7 +14,9 @@ internal static class Roadside
     public static Thing Around(float width, float length)
     {
         var root = new Thing("Roadside", Vector3.Zero);
-        root.Child(Visible("Verge", new Vector3(0f, -0.55f, 0f), new Vector3(width + VergeMargin * 2f, 1f, length + VergeMargin * 2f), Assets.UnitBox, Palette.Verge));
+        root.Child(new Thing("Verge", new Vector3(0f, -0.55f, 0f), null, new Vector3(width + VergeMargin * 2f, 1f, length + VergeMargin * 2f))
+            .With(Json.Component("Forge.MeshFilter", new() { ["sharedMesh"] = Assets.UnitBox }))
+            .With(Json.Component("Forge.MeshRenderer", new() { ["sharedMaterials"] = new System.Text.Json.Nodes.JsonArray(Palette.Verge), ["shadowCastingMode"] = "Off" })));
         float edge = width * 0.5f + Clearance;
         for (float z = -length * 0.5f; z <= length * 0.5f + 0.01f; z += PostSpacing)
         {

@@ -21,6 +21,9 @@ public abstract class Renderer : Component, IInstantiateCopy
         }
     }
 
+    /// <summary>On by default; a ground that nothing lies beneath casts nothing and spares the sun's depth picture its size.</summary>
+    public ShadowCastingMode shadowCastingMode = ShadowCastingMode.On;
+
     /// <summary>Inside the frustum of at least one enabled camera at the last drawing phase.</summary>
     public bool isVisible { get; internal set; }
 
@@ -89,6 +92,7 @@ public abstract class Renderer : Component, IInstantiateCopy
     {
         var source = (Renderer)original;
         enabledFlag = source.enabledFlag;
+        shadowCastingMode = source.shadowCastingMode;
         slots = Array.ConvertAll(source.slots, m => context.Remap(m));
         block = null;
         if (source.block is not null) SetPropertyBlock(source.block);

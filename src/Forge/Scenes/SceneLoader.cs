@@ -90,7 +90,7 @@ public sealed class SceneLoader : WorldSystem
         catch (Exception e)
         {
             // A fault in engine or game code met while building; the running level must survive it too.
-            Debug.LogError("Level {0} was not loaded: {1}", level.Name, e);
+            Debug.LogError("Level {0} was not loaded: {1}: {2}", level.Name, e.GetType().Name, e.Message);
             return false;
         }
     }
@@ -127,6 +127,7 @@ public sealed class SceneLoader : WorldSystem
         }
         foreach (var old in world.Scenes.ToArray())
             if (old != scene) world.UnloadScene(old);
+        world.FindSystem<InputSystem>()?.ReleaseCursor();
         batch.Dispose();
         SceneManager.RaiseSceneLoaded(scene);
         return scene;
