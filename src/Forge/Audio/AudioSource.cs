@@ -27,7 +27,7 @@ public sealed class AudioSource : Behaviour
     [NonSerialized] private bool pausedFlag;
     [NonSerialized] private double nextStartSample;
     [NonSerialized] private bool warnedBadNumber, warnedMissingClip;
-    [NonSerialized] private bool removeWhenDone;
+    [NonSerialized] private bool isPointSource;
     [NonSerialized] private MotionTracker motion;
     [NonSerialized] internal float frameGain, framePanLeft = 1f, framePanRight = 1f, framePitch = 1f;
 
@@ -196,7 +196,10 @@ public sealed class AudioSource : Behaviour
         oneShots.Add(shot);
     }
 
-    /// <summary>Plays a clip at a point on a temporary positional source that removes itself when done.</summary>
+    /// <summary>
+    /// Plays a clip at a point on a positional source of its own, which is switched off when the clip ends
+    /// and kept for the next clip at a point: crashes in play cost no new objects.
+    /// </summary>
     public static void PlayClipAtPoint(AudioClip? clip, Vector3 position, float volume = 1f)
     {
         if (clip is null)
@@ -204,14 +207,21 @@ public sealed class AudioSource : Behaviour
             Debug.LogWarning("PlayClipAtPoint was given no clip");
             return;
         }
-        var carrier = new GameObject(PointClipObjectName);
-        carrier.transform.position = position;
-        var source = carrier.AddComponent<AudioSource>();
+        var source = World.Require().GetSystem<AudioSystem>().TakeSparePointSource() ?? NewPointSource();
+        source.transform.position = position;
         source.clip = clip;
-        source.spatialBlend = 1f;
         source.volume = volume;
-        source.removeWhenDone = true;
+        source.gameObject.SetActive(true);
         source.Play();
+    }
+
+    private static AudioSource NewPointSource()
+    {
+        var source = new GameObject(PointClipObjectName).AddComponent<AudioSource>();
+        source.playOnAwake = false;
+        source.spatialBlend = 1f;
+        source.isPointSource = true;
+        return source;
     }
 
     // ---- engine side ----
@@ -261,7 +271,7 @@ public sealed class AudioSource : Behaviour
     {
         if (ReferenceEquals(voice, mainVoice)) mainVoice = null;
         else oneShots.Remove(voice);
-        if (removeWhenDone && mainVoice is null && oneShots.Count == 0 && !destroyed) Destroy(gameObject);
+        if (isPointSource && mainVoice is null && oneShots.Count == 0 && !destroyed) System.KeepSparePointSource(this);
     }
 
     private void StartMain(double startSample, int delayFrames) =>

@@ -28,6 +28,8 @@ public sealed class AudioSystem : WorldSystem
     private readonly List<Voice> liveVoices = new(MaxAudibleVoices);
     private readonly Stack<Voice> pool = new(MaxAudibleVoices);
     private Voice[] ranking = new Voice[MaxAudibleVoices];
+    /// <summary>Switched-off sources of clips played at a point, for the next such clip.</summary>
+    private readonly Stack<AudioSource> sparePointSources = new();
     private AudioListener? heardListener;
     private MotionTracker listenerMotion;
     private Vector3 listenerPosition;
@@ -114,6 +116,23 @@ public sealed class AudioSystem : WorldSystem
     internal double ReadPosition(Voice voice)
     {
         lock (sync) return voice.KnownPosition;
+    }
+
+    internal void KeepSparePointSource(AudioSource source)
+    {
+        source.gameObject.SetActive(false);
+        sparePointSources.Push(source);
+    }
+
+    /// <summary>A kept source of a clip at a point, or none; those that went with their level are passed over.</summary>
+    internal AudioSource? TakeSparePointSource()
+    {
+        while (sparePointSources.Count > 0)
+        {
+            var source = sparePointSources.Pop();
+            if (!source.destroyed) return source;
+        }
+        return null;
     }
 
     // ---- the frame (game thread) ----

@@ -20,7 +20,10 @@ public sealed class World : IDisposable
     private readonly List<Behaviour> startsRunning = new();
     private readonly List<Object> pendingDestroys = new();
     private readonly List<(Object target, double due)> delayedDestroys = new();
-    private readonly List<GameObject> activationScratch = new();
+    // Lists for activation changes, reused: objects switched on and off in play (pooled effects) cost no
+    // garbage. A change made from a callback of another takes lists of its own.
+    private readonly Stack<List<GameObject>> spareObjectLists = new();
+    private readonly Stack<List<Component>> spareComponentLists = new();
     private readonly List<Component> componentScratch = new();
     private readonly HashSet<string> reportedSystemFaults = new();
     private long nextCreationIndex;
@@ -301,21 +304,45 @@ public sealed class World : IDisposable
     /// <summary>Recomputes active-in-hierarchy below go and sends the enable or disable calls that follow.</summary>
     internal void OnHierarchyActiveChanged(GameObject go)
     {
-        activationScratch.Clear();
-        bool parentActive = go.transform.parent is null || go.transform.parent.gameObject.activeInHierarchy;
-        CollectActiveChanges(go, parentActive, activationScratch);
-        if (activationScratch.Count == 0) return;
-        var changed = activationScratch.ToList();
-        if (go.pendingActivation) return;
-        var activated = changed.Where(g => g.activeInHierarchy).ToList();
-        var deactivated = changed.Where(g => !g.activeInHierarchy).ToList();
-        foreach (var g in deactivated)
-            foreach (var c in g.components.ToArray())
-            {
-                if (c is Behaviour b) DisableScript(b);
-                c.RefreshEngineActive();
-            }
-        RunActivation(activated);
+        var changed = Rent(spareObjectLists);
+        var activated = Rent(spareObjectLists);
+        var deactivated = Rent(spareObjectLists);
+        try
+        {
+            bool parentActive = go.transform.parent is null || go.transform.parent.gameObject.activeInHierarchy;
+            CollectActiveChanges(go, parentActive, changed);
+            if (changed.Count == 0 || go.pendingActivation) return;
+            foreach (var g in changed) (g.activeInHierarchy ? activated : deactivated).Add(g);
+            foreach (var g in deactivated) Deactivate(g);
+            RunActivation(activated);
+        }
+        finally
+        {
+            Return(spareObjectLists, changed);
+            Return(spareObjectLists, activated);
+            Return(spareObjectLists, deactivated);
+        }
+    }
+
+    /// <summary>Disable callbacks for the object's components, as they were when it went inactive.</summary>
+    private void Deactivate(GameObject go)
+    {
+        var components = Rent(spareComponentLists);
+        components.AddRange(go.components);
+        foreach (var c in components)
+        {
+            if (c is Behaviour b) DisableScript(b);
+            c.RefreshEngineActive();
+        }
+        Return(spareComponentLists, components);
+    }
+
+    private static List<T> Rent<T>(Stack<List<T>> spare) => spare.Count > 0 ? spare.Pop() : new List<T>();
+
+    private static void Return<T>(Stack<List<T>> spare, List<T> list)
+    {
+        list.Clear();
+        spare.Push(list);
     }
 
     private static void CollectActiveChanges(GameObject go, bool parentActive, List<GameObject> changed)
@@ -333,7 +360,7 @@ public sealed class World : IDisposable
     private void RunActivation(List<GameObject> objects)
     {
         if (objects.Count == 0) return;
-        var comps = new List<Component>();
+        var comps = Rent(spareComponentLists);
         foreach (var go in objects) comps.AddRange(go.components);
         foreach (var c in comps)
             if (c is Behaviour b && !b.destroyed && b.OwnerOrNull!.activeInHierarchy) Awaken(b);
@@ -343,6 +370,7 @@ public sealed class World : IDisposable
             c.RefreshEngineActive();
             if (c is Behaviour b) EnableScript(b);
         }
+        Return(spareComponentLists, comps);
     }
 
     private static void Awaken(Behaviour b)

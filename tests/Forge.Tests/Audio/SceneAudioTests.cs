@@ -34,17 +34,58 @@ public class SceneAudioTests : IDisposable
     }
 
     [Fact]
-    public void PlayClipAtPointPlaysFromThePointAndRemovesItself()
+    public void PlayClipAtPointPlaysFromThePointAndKeepsItsSourceForTheNextClip()
     {
-        AudioSource.PlayClipAtPoint(AudioFixture.Sine(300f, 0.2f), new Vector3(8f, 0f, 0f), 0.5f);
+        var clip = AudioFixture.Sine(300f, 0.2f);
+        AudioSource.PlayClipAtPoint(clip, new Vector3(8f, 0f, 0f), 0.5f);
         var carrier = GameObject.Find("Clip at point");
         Assert.NotNull(carrier);
         var signal = fx.StepAndRender(0.1f);
         Assert.True(signal.Rms(1) > 10f * signal.Rms(0), "positional: heard on the right");
         fx.StepAndRender(0.2f);
         fx.World.Step();
-        Assert.True(carrier == null);
+        Assert.False(carrier!.activeSelf, "switched off once the clip has ended");
         Assert.Null(GameObject.Find("Clip at point"));
+
+        AudioSource.PlayClipAtPoint(clip, new Vector3(-8f, 0f, 0f), 0.5f);
+        Assert.Same(carrier, GameObject.Find("Clip at point"));
+        signal = fx.StepAndRender(0.1f);
+        Assert.True(signal.Rms(0) > 10f * signal.Rms(1), "the next clip is heard from its own point, on the left");
+    }
+
+    [Fact]
+    public void ClipsPlayedAtPointsOneAfterAnotherAllocateNothingOnceTheirSourceIsKept()
+    {
+        var clip = AudioFixture.Sine(300f, 0.05f);
+        var mix = new float[(int)(0.1f * AudioFixture.Rate) * 2];
+        void PlayToTheEnd(Vector3 point)
+        {
+            AudioSource.PlayClipAtPoint(clip, point);
+            fx.World.Step();
+            fx.Mixer.Render(mix);
+            fx.World.Step();
+        }
+        PlayToTheEnd(new Vector3(3f, 0f, 0f));
+        PlayToTheEnd(new Vector3(-3f, 0f, 0f));
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 20; i++) PlayToTheEnd(new Vector3(i, 0f, 0f));
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
+    public void AKeptClipSourceDestroyedWithItsLevelIsPassedOverForANewOne()
+    {
+        var clip = AudioFixture.Sine(300f, 0.05f);
+        AudioSource.PlayClipAtPoint(clip, Vector3.Zero);
+        var first = GameObject.Find("Clip at point");
+        fx.StepAndRender(0.1f);
+        fx.World.Step();
+        Object.DestroyImmediate(first!);
+        AudioSource.PlayClipAtPoint(clip, new Vector3(8f, 0f, 0f));
+        var second = GameObject.Find("Clip at point");
+        Assert.NotNull(second);
+        Assert.NotSame(first, second);
+        Assert.True(fx.StepAndRender(0.05f).Rms(1) > 0.01f, "heard");
     }
 
     [Theory]

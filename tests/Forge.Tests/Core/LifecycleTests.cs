@@ -40,6 +40,17 @@ public class LifecycleTests : IDisposable
         }
     }
 
+    private class SwitchesOther : Behaviour
+    {
+        public GameObject? Other;
+
+        public override void OnDisable()
+        {
+            calls.Add("S.OnDisable");
+            Other?.SetActive(true);
+        }
+    }
+
     private static Recorder Add(GameObject go, string id)
     {
         // AddComponent runs Awake and OnEnable at once, so the id is set by the caller afterwards.
@@ -106,6 +117,44 @@ public class LifecycleTests : IDisposable
         world.Step(1);
         Assert.Equal(new[] { "A.OnDisable", "A.OnDestroy" }, calls);
         Assert.Null(Object.FindObjectOfType<Recorder>());
+    }
+
+    [Fact]
+    public void AnObjectSwitchedOnFromADisableCallbackLeavesTheRestOfTheSwitchOffToFinish()
+    {
+        var parent = new GameObject("parent");
+        var switcher = parent.AddComponent<SwitchesOther>();
+        var child = new GameObject("child");
+        child.transform.SetParent(parent.transform);
+        Add(child, "C");
+        var other = new GameObject("other");
+        Add(other, "O");
+        other.SetActive(false);
+        switcher.Other = other;
+        calls.Clear();
+        parent.SetActive(false);
+        Assert.Equal(new[] { "S.OnDisable", "O.OnEnable", "C.OnDisable" }, calls);
+    }
+
+    [Fact]
+    public void SwitchingAPooledObjectOffAndOnAgainAllocatesNothing()
+    {
+        var pooled = new GameObject("pooled");
+        pooled.AddComponent<UpdateOnly>();
+        var part = new GameObject("part");
+        part.transform.SetParent(pooled.transform);
+        part.AddComponent<UpdateOnly>();
+        part.AddComponent<BoxCollider>();
+        pooled.SetActive(false);
+        pooled.SetActive(true);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++)
+        {
+            pooled.SetActive(false);
+            pooled.SetActive(true);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(part.GetComponent<UpdateOnly>()!.isActiveAndEnabled);
     }
 
     [Fact]
