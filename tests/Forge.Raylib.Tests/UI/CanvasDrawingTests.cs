@@ -36,6 +36,41 @@ public class CanvasDrawingTests
         Assert.False(IsNear(outline, PixelAt(picture, reset, justOutside)), "an unselected button is framed");
     });
 
+    [WindowFact]
+    public void AStillOverlayIsPlacedOnceAndAChangeShowsInTheNextPicture()
+    {
+        var options = LaunchOptions.Parse(["--windowed", $"{Width}x{Height}"]);
+        Assert.True(DesktopWindow.TryOpen(options, vsync: false, out var error), error);
+        var screenBefore = (Screen.width, Screen.height);
+        try
+        {
+            using var world = new World();
+            var renderer = DesktopHost.AttachWindow(world, mouseActsAsTouch: false);
+            var overlay = new Forge.Raylib.UI.CanvasOverlayRenderer(Forge.Raylib.UI.CanvasOverlayRenderer.SystemFontFile);
+            renderer.AddOverlay(overlay);
+            var demo = new DemoCanvas();
+            world.Step(3);
+            int placed = overlay.placements;
+            world.Step(5);
+            Assert.Equal(placed, overlay.placements);
+
+            var start = demo.StartButton.GetComponent<Image>()!;
+            start.color = DemoCanvas.GaugeFill;
+            var path = Path.Combine(AppContext.BaseDirectory, "ui-changed.png");
+            renderer.RequestScreenshot(path, Time.frameCount + 1);
+            world.Step();
+            Assert.Null(renderer.screenshotError);
+            Assert.Equal(placed + 1, overlay.placements);
+            AssertNear(DemoCanvas.GaugeFill, PixelAt(Screenshot.Load(path), start.rectTransform, new Vector2(-190, 0)));
+            overlay.Dispose();
+        }
+        finally
+        {
+            DesktopWindow.Close();
+            (Screen.width, Screen.height) = screenBefore;
+        }
+    }
+
     /// <summary>Draws the demonstration canvas in a window and checks the picture while the world is still up.</summary>
     private static void DrawDemo(string file, Action<DemoCanvas>? prepare, Action<DemoCanvas, Screenshot> check)
     {
