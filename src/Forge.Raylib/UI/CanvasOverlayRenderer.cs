@@ -47,13 +47,16 @@ public sealed class CanvasOverlayRenderer : IOverlayRenderer, IDisposable
     {
         items.Clear();
         var order = canvases.CanvasesInDrawOrder();
+        var selected = world.FindSystem<EventSystem>()?.currentSelectedGameObject;
+        var selectedCanvas = selected is { activeInHierarchy: true } ? RootCanvasOf(selected) : null;
         for (int i = 0; i < order.Count; i++)
         {
             canvases.CollectGraphics(order[i], graphics);
             foreach (var g in graphics) Place(g, screenHeight);
+            // With its own canvas, so a canvas drawn above (a shown advertisement) covers the frame too.
+            if (ReferenceEquals(order[i], selectedCanvas)) PlaceSelection(selected!, screenHeight);
         }
         graphics.Clear();
-        PlaceSelection(world.FindSystem<EventSystem>()?.currentSelectedGameObject, screenHeight);
         placedAtLayout = canvases.layoutCount;
         placedForHeight = screenHeight;
         placements++;
@@ -69,10 +72,17 @@ public sealed class CanvasOverlayRenderer : IOverlayRenderer, IDisposable
         }
     }
 
-    /// <summary>A frame round the selected control, so a player on keys or a gamepad sees where they are.</summary>
-    private void PlaceSelection(GameObject? selected, int screenHeight)
+    private static Canvas? RootCanvasOf(GameObject control)
     {
-        var rect = selected is { activeInHierarchy: true } ? selected.GetComponent<RectTransform>() : null;
+        var canvas = control.GetComponentInParent<Canvas>();
+        while (canvas is not null && !canvas.isRootCanvas) canvas = canvas.transform.parent!.gameObject.GetComponentInParent<Canvas>();
+        return canvas;
+    }
+
+    /// <summary>A frame round the selected control, so a player on keys or a gamepad sees where they are.</summary>
+    private void PlaceSelection(GameObject selected, int screenHeight)
+    {
+        var rect = selected.GetComponent<RectTransform>();
         if (rect is null) return;
         rect.GetWorldCorners(corners);
         float left = MathF.Min(corners[0].X, corners[2].X), right = MathF.Max(corners[0].X, corners[2].X);
