@@ -27,7 +27,7 @@ public sealed class AudioSource : Behaviour
     [NonSerialized] private bool pausedFlag;
     [NonSerialized] private double nextStartSample;
     [NonSerialized] private bool warnedBadNumber, warnedMissingClip;
-    [NonSerialized] private bool isPointSource;
+    [NonSerialized] private bool pointSource;
     [NonSerialized] private MotionTracker motion;
     [NonSerialized] internal float frameGain, framePanLeft = 1f, framePanRight = 1f, framePitch = 1f;
 
@@ -196,10 +196,7 @@ public sealed class AudioSource : Behaviour
         oneShots.Add(shot);
     }
 
-    /// <summary>
-    /// Plays a clip at a point on a positional source of its own, which is switched off when the clip ends
-    /// and kept for the next clip at a point: crashes in play cost no new objects.
-    /// </summary>
+    /// <summary>Plays a clip at a point on a temporary positional source that removes itself when done.</summary>
     public static void PlayClipAtPoint(AudioClip? clip, Vector3 position, float volume = 1f)
     {
         if (clip is null)
@@ -207,20 +204,20 @@ public sealed class AudioSource : Behaviour
             Debug.LogWarning("PlayClipAtPoint was given no clip");
             return;
         }
-        var source = World.Require().GetSystem<AudioSystem>().TakeSparePointSource() ?? NewPointSource();
+        var source = World.Require().GetSystem<AudioSystem>().TakePointSource() ?? NewPointSource();
         source.transform.position = position;
         source.clip = clip;
         source.volume = volume;
-        source.gameObject.SetActive(true);
         source.Play();
     }
 
+    /// <summary>A carrier of clips played at a point; once its clip is done it is switched off and kept for the next one.</summary>
     private static AudioSource NewPointSource()
     {
         var source = new GameObject(PointClipObjectName).AddComponent<AudioSource>();
         source.playOnAwake = false;
         source.spatialBlend = 1f;
-        source.isPointSource = true;
+        source.pointSource = true;
         return source;
     }
 
@@ -271,7 +268,7 @@ public sealed class AudioSource : Behaviour
     {
         if (ReferenceEquals(voice, mainVoice)) mainVoice = null;
         else oneShots.Remove(voice);
-        if (isPointSource && mainVoice is null && oneShots.Count == 0 && !destroyed) System.KeepSparePointSource(this);
+        if (pointSource && mainVoice is null && oneShots.Count == 0 && !destroyed) System.PutAwayPointSource(this);
     }
 
     private void StartMain(double startSample, int delayFrames) =>

@@ -27,9 +27,8 @@ public sealed class AudioSystem : WorldSystem
     private readonly List<AudioReverbZone> zones = new();
     private readonly List<Voice> liveVoices = new(MaxAudibleVoices);
     private readonly Stack<Voice> pool = new(MaxAudibleVoices);
+    private readonly Stack<AudioSource> spentPointSources = new();
     private Voice[] ranking = new Voice[MaxAudibleVoices];
-    /// <summary>Switched-off sources of clips played at a point, for the next such clip.</summary>
-    private readonly Stack<AudioSource> sparePointSources = new();
     private AudioListener? heardListener;
     private MotionTracker listenerMotion;
     private Vector3 listenerPosition;
@@ -118,23 +117,6 @@ public sealed class AudioSystem : WorldSystem
         lock (sync) return voice.KnownPosition;
     }
 
-    internal void KeepSparePointSource(AudioSource source)
-    {
-        source.gameObject.SetActive(false);
-        sparePointSources.Push(source);
-    }
-
-    /// <summary>A kept source of a clip at a point, or none; those that went with their level are passed over.</summary>
-    internal AudioSource? TakeSparePointSource()
-    {
-        while (sparePointSources.Count > 0)
-        {
-            var source = sparePointSources.Pop();
-            if (!source.destroyed) return source;
-        }
-        return null;
-    }
-
     // ---- the frame (game thread) ----
 
     protected internal override void AfterLateUpdate()
@@ -180,6 +162,35 @@ public sealed class AudioSystem : WorldSystem
             Recycle(voice);
             owner?.OnVoiceFinished(voice);
         }
+    }
+
+    /// <summary>A carrier of a clip played at a point whose clip is done, switched on again; null when none is kept.</summary>
+    internal AudioSource? TakePointSource()
+    {
+        while (spentPointSources.Count > 0)
+        {
+            var source = spentPointSources.Pop();
+            if (source.destroyed) continue;
+            source.gameObject.SetActive(true);
+            return source;
+        }
+        return null;
+    }
+
+    /// <summary>Crashes come often: their carriers are kept switched off instead of made and destroyed each time.</summary>
+    internal void PutAwayPointSource(AudioSource source)
+    {
+        source.gameObject.SetActive(false);
+        spentPointSources.Push(source);
+    }
+
+    /// <summary>Kept carriers go with their level.</summary>
+    protected internal override void OnSceneUnloaded(Scene scene)
+    {
+        if (!spentPointSources.Any(static s => s.destroyed)) return;
+        var kept = spentPointSources.Where(static s => !s.destroyed).Reverse().ToArray();
+        spentPointSources.Clear();
+        foreach (var source in kept) spentPointSources.Push(source);
     }
 
     private void Recycle(Voice voice)

@@ -20,11 +20,9 @@ public sealed class World : IDisposable
     private readonly List<Behaviour> startsRunning = new();
     private readonly List<Object> pendingDestroys = new();
     private readonly List<(Object target, double due)> delayedDestroys = new();
-    // Lists for activation changes, reused: objects switched on and off in play (pooled effects) cost no
-    // garbage. A change made from a callback of another takes lists of its own.
-    private readonly Stack<List<GameObject>> spareObjectLists = new();
-    private readonly Stack<List<Component>> spareComponentLists = new();
-    private readonly List<Component> componentScratch = new();
+    private readonly ScratchLists<GameObject> objectLists = new();
+    private readonly ScratchLists<Component> componentLists = new();
+    private readonly ScratchLists<Object> destroyLists = new();
     private readonly HashSet<string> reportedSystemFaults = new();
     private long nextCreationIndex;
     private bool needsCompaction;
@@ -304,45 +302,34 @@ public sealed class World : IDisposable
     /// <summary>Recomputes active-in-hierarchy below go and sends the enable or disable calls that follow.</summary>
     internal void OnHierarchyActiveChanged(GameObject go)
     {
-        var changed = Rent(spareObjectLists);
-        var activated = Rent(spareObjectLists);
-        var deactivated = Rent(spareObjectLists);
-        try
+        var changed = objectLists.Rent();
+        bool parentActive = go.transform.parent is null || go.transform.parent.gameObject.activeInHierarchy;
+        CollectActiveChanges(go, parentActive, changed);
+        if (changed.Count > 0 && !go.pendingActivation)
         {
-            bool parentActive = go.transform.parent is null || go.transform.parent.gameObject.activeInHierarchy;
-            CollectActiveChanges(go, parentActive, changed);
-            if (changed.Count == 0 || go.pendingActivation) return;
-            foreach (var g in changed) (g.activeInHierarchy ? activated : deactivated).Add(g);
-            foreach (var g in deactivated) Deactivate(g);
-            RunActivation(activated);
+            DisableDeactivated(changed);
+            RunActivation(changed);
         }
-        finally
-        {
-            Return(spareObjectLists, changed);
-            Return(spareObjectLists, activated);
-            Return(spareObjectLists, deactivated);
-        }
+        objectLists.Return(changed);
     }
 
-    /// <summary>Disable callbacks for the object's components, as they were when it went inactive.</summary>
-    private void Deactivate(GameObject go)
+    /// <summary>The disable calls of the objects among changed that went inactive.</summary>
+    private void DisableDeactivated(List<GameObject> changed)
     {
-        var components = Rent(spareComponentLists);
-        components.AddRange(go.components);
-        foreach (var c in components)
+        var comps = componentLists.Rent();
+        foreach (var g in changed)
         {
-            if (c is Behaviour b) DisableScript(b);
-            c.RefreshEngineActive();
+            if (g.activeInHierarchy) continue;
+            comps.Clear();
+            // A copy: a disable handler may add or remove components.
+            comps.AddRange(g.components);
+            foreach (var c in comps)
+            {
+                if (c is Behaviour b) DisableScript(b);
+                c.RefreshEngineActive();
+            }
         }
-        Return(spareComponentLists, components);
-    }
-
-    private static List<T> Rent<T>(Stack<List<T>> spare) => spare.Count > 0 ? spare.Pop() : new List<T>();
-
-    private static void Return<T>(Stack<List<T>> spare, List<T> list)
-    {
-        list.Clear();
-        spare.Push(list);
+        componentLists.Return(comps);
     }
 
     private static void CollectActiveChanges(GameObject go, bool parentActive, List<GameObject> changed)
@@ -356,12 +343,12 @@ public sealed class World : IDisposable
         foreach (var child in go.transform.children) CollectActiveChanges(child.gameObject, now, changed);
     }
 
-    /// <summary>Awake for every component of the given objects, then enable; objects in creation order.</summary>
+    /// <summary>Awake for every component of those among the given objects that went active, then enable; objects in creation order.</summary>
     private void RunActivation(List<GameObject> objects)
     {
-        if (objects.Count == 0) return;
-        var comps = Rent(spareComponentLists);
-        foreach (var go in objects) comps.AddRange(go.components);
+        var comps = componentLists.Rent();
+        foreach (var go in objects)
+            if (go.activeInHierarchy) comps.AddRange(go.components);
         foreach (var c in comps)
             if (c is Behaviour b && !b.destroyed && b.OwnerOrNull!.activeInHierarchy) Awaken(b);
         foreach (var c in comps)
@@ -370,7 +357,7 @@ public sealed class World : IDisposable
             c.RefreshEngineActive();
             if (c is Behaviour b) EnableScript(b);
         }
-        Return(spareComponentLists, comps);
+        componentLists.Return(comps);
     }
 
     private static void Awaken(Behaviour b)
@@ -559,23 +546,25 @@ public sealed class World : IDisposable
     {
         while (pendingDestroys.Count > 0)
         {
-            var batch = pendingDestroys.ToArray();
+            var batch = destroyLists.Rent();
+            batch.AddRange(pendingDestroys);
             pendingDestroys.Clear();
             foreach (var obj in batch) Release(obj);
+            destroyLists.Return(batch);
         }
     }
 
     private void Release(Object obj)
     {
-        componentScratch.Clear();
         if (obj is GameObject go)
         {
             if (go.released) return;
-            CollectTree(go, componentScratch);
-            var list = componentScratch.ToArray();
+            var list = componentLists.Rent();
+            CollectTree(go, list);
             foreach (var c in list) if (c is Behaviour b) DisableScript(b);
             foreach (var c in list) if (c is Behaviour b && b.awoken && b.TypeInfo.OnDestroy) SafeOnDestroy(b);
             foreach (var c in list) ReleaseComponent(c);
+            componentLists.Return(list);
             var parent = go.transform.parent;
             if (parent is not null) parent.RemoveChild(go.transform);
             else if (!go.sceneRef.unloading) go.sceneRef.RootTransforms.Remove(go.transform);

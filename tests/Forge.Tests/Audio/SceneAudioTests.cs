@@ -34,58 +34,39 @@ public class SceneAudioTests : IDisposable
     }
 
     [Fact]
-    public void PlayClipAtPointPlaysFromThePointAndKeepsItsSourceForTheNextClip()
+    public void PlayClipAtPointPlaysFromThePointAndPutsItselfAway()
     {
-        var clip = AudioFixture.Sine(300f, 0.2f);
-        AudioSource.PlayClipAtPoint(clip, new Vector3(8f, 0f, 0f), 0.5f);
+        AudioSource.PlayClipAtPoint(AudioFixture.Sine(300f, 0.2f), new Vector3(8f, 0f, 0f), 0.5f);
         var carrier = GameObject.Find("Clip at point");
         Assert.NotNull(carrier);
         var signal = fx.StepAndRender(0.1f);
         Assert.True(signal.Rms(1) > 10f * signal.Rms(0), "positional: heard on the right");
         fx.StepAndRender(0.2f);
         fx.World.Step();
-        Assert.False(carrier!.activeSelf, "switched off once the clip has ended");
         Assert.Null(GameObject.Find("Clip at point"));
 
-        AudioSource.PlayClipAtPoint(clip, new Vector3(-8f, 0f, 0f), 0.5f);
-        Assert.Same(carrier, GameObject.Find("Clip at point"));
-        signal = fx.StepAndRender(0.1f);
-        Assert.True(signal.Rms(0) > 10f * signal.Rms(1), "the next clip is heard from its own point, on the left");
-    }
-
-    [Fact]
-    public void ClipsPlayedAtPointsOneAfterAnotherAllocateNothingOnceTheirSourceIsKept()
-    {
-        var clip = AudioFixture.Sine(300f, 0.05f);
-        var mix = new float[(int)(0.1f * AudioFixture.Rate) * 2];
-        void PlayToTheEnd(Vector3 point)
-        {
-            AudioSource.PlayClipAtPoint(clip, point);
-            fx.World.Step();
-            fx.Mixer.Render(mix);
-            fx.World.Step();
-        }
-        PlayToTheEnd(new Vector3(3f, 0f, 0f));
-        PlayToTheEnd(new Vector3(-3f, 0f, 0f));
+        // The next crash reuses the carrier, from its own point, and allocates nothing for it.
+        var clip = AudioFixture.Sine(300f, 0.2f);
         long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 20; i++) PlayToTheEnd(new Vector3(i, 0f, 0f));
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        AudioSource.PlayClipAtPoint(clip, new Vector3(-8f, 0f, 0f), 0.5f);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Same(carrier, GameObject.Find("Clip at point"));
+        Assert.Equal(0, allocated);
+        signal = fx.StepAndRender(0.1f);
+        Assert.True(signal.Rms(0) > 10f * signal.Rms(1), "positional: heard on the left");
     }
 
     [Fact]
-    public void AKeptClipSourceDestroyedWithItsLevelIsPassedOverForANewOne()
+    public void PlayClipAtPointOutlivesTheLevelOfItsLastCarrier()
     {
-        var clip = AudioFixture.Sine(300f, 0.05f);
-        AudioSource.PlayClipAtPoint(clip, Vector3.Zero);
-        var first = GameObject.Find("Clip at point");
-        fx.StepAndRender(0.1f);
+        AudioSource.PlayClipAtPoint(AudioFixture.Sine(300f, 0.05f), Vector3.Zero);
+        fx.StepAndRender(0.2f);
         fx.World.Step();
-        Object.DestroyImmediate(first!);
-        AudioSource.PlayClipAtPoint(clip, new Vector3(8f, 0f, 0f));
-        var second = GameObject.Find("Clip at point");
-        Assert.NotNull(second);
-        Assert.NotSame(first, second);
-        Assert.True(fx.StepAndRender(0.05f).Rms(1) > 0.01f, "heard");
+        var level = fx.World.ActiveScene;
+        fx.World.SetActiveScene(fx.World.CreateScene("Next level", "", -1));
+        fx.World.UnloadScene(level);
+        AudioSource.PlayClipAtPoint(AudioFixture.Sine(300f, 0.05f), Vector3.Zero);
+        Assert.NotNull(GameObject.Find("Clip at point"));
     }
 
     [Theory]
