@@ -33,6 +33,7 @@ internal sealed class PhysicsWorld : WorldSystem
     private bool shapesWaiting, hasTerrain;
     private bool attachmentsDirty;
     private bool depthOrderDirty;
+    private CapsuleProbe? capsules;
 
     public PhysicsWorld()
     {
@@ -57,6 +58,7 @@ internal sealed class PhysicsWorld : WorldSystem
     internal ContactReporter Contacts { get; }
     internal ContactLimits Limits { get; }
     internal PhysicsQueries Queries { get; }
+    internal CapsuleProbe Capsules => capsules ??= new CapsuleProbe(this);
     internal IReadOnlyList<Rigidbody> Bodies => bodies;
 
     /// <summary>Steps run so far; contact and trigger pairs are stamped with it.</summary>
