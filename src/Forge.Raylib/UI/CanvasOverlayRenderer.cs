@@ -33,19 +33,29 @@ public sealed class CanvasOverlayRenderer : IOverlayRenderer, IDisposable
         // The canvas system has laid everything out in this frame's render step, before the window draws.
         if (canvases is null) return;
         var order = canvases.CanvasesInDrawOrder();
+        var selected = world.FindSystem<EventSystem>()?.currentSelectedGameObject;
+        var selectedCanvas = selected is { activeInHierarchy: true } ? RootCanvasOf(selected) : null;
         for (int i = 0; i < order.Count; i++)
         {
             canvases.CollectGraphics(order[i], graphics);
             foreach (var g in graphics) Draw(g, screenHeight);
+            // With its own canvas, so a canvas drawn above (a shown advertisement) covers the frame too.
+            if (ReferenceEquals(order[i], selectedCanvas)) DrawSelection(selected!, screenHeight);
         }
         graphics.Clear();
-        DrawSelection(world.FindSystem<EventSystem>()?.currentSelectedGameObject, screenHeight);
+    }
+
+    private static Canvas? RootCanvasOf(GameObject control)
+    {
+        var canvas = control.GetComponentInParent<Canvas>();
+        while (canvas is not null && !canvas.isRootCanvas) canvas = canvas.transform.parent!.gameObject.GetComponentInParent<Canvas>();
+        return canvas;
     }
 
     /// <summary>A frame round the selected control, so a player on keys or a gamepad sees where they are.</summary>
-    private void DrawSelection(GameObject? selected, int screenHeight)
+    private void DrawSelection(GameObject selected, int screenHeight)
     {
-        var rect = selected is { activeInHierarchy: true } ? selected.GetComponent<RectTransform>() : null;
+        var rect = selected.GetComponent<RectTransform>();
         if (rect is null) return;
         rect.GetWorldCorners(corners);
         float left = MathF.Min(corners[0].X, corners[2].X), right = MathF.Max(corners[0].X, corners[2].X);

@@ -82,7 +82,6 @@ public partial class Lornet_CarController : Lornet_Core
 
     [NonSerialized] private int shiftingTo;
     [NonSerialized] private float shiftTimeLeft;
-    private static Lornet_Settings? fallbackSettings;
 
     public Rigidbody Rigid
     {
@@ -239,7 +238,7 @@ public partial class Lornet_CarController : Lornet_Core
     /// <summary>The car and its direct children go on the traffic-vehicle layer; an unknown layer name leaves them where they are.</summary>
     private void ApplyLayer()
     {
-        var settings = Settings();
+        var settings = Lornet_Settings.InstanceOrDefaults;
         if (settings.trafficVehiclesLayer is null) return;
         int layer = LayerMask.NameToLayer(settings.trafficVehiclesLayer);
         if (layer < 0)
@@ -250,16 +249,6 @@ public partial class Lornet_CarController : Lornet_Core
         gameObject.layer = layer;
         if (!settings.layerChildren) return;
         for (int i = 0; i < transform.childCount; i++) transform.GetChild(i).gameObject.layer = layer;
-    }
-
-    /// <summary>The settings asset, or its defaults when the build has none (reported once by the loader).</summary>
-    private static Lornet_Settings Settings()
-    {
-        if (fallbackSettings != null) return fallbackSettings;
-        var loaded = Lornet_Settings.Instance;
-        if (loaded != null) return loaded;
-        fallbackSettings = ScriptableObject.CreateInstance<Lornet_Settings>();
-        return fallbackSettings;
     }
 
     // ---- frame ----

@@ -36,6 +36,28 @@ public class CanvasDrawingTests
         Assert.False(IsNear(outline, PixelAt(picture, reset, justOutside)), "an unselected button is framed");
     });
 
+    [WindowFact]
+    public void ACanvasDrawnAboveCoversTheSelectionFrameToo() => DrawDemo("ui-covered-selection.png", demo =>
+    {
+        demo.StartButton.Select();
+        // A whole-screen canvas above the menu, as a shown advertisement is.
+        var cover = new GameObject("Cover");
+        cover.AddComponent<Canvas>().sortingOrder = 1000;
+        cover.AddComponent<CanvasScaler>();
+        var sheet = new GameObject("Sheet");
+        sheet.transform.SetParent(cover.transform, false);
+        var rect = sheet.AddComponent<RectTransform>();
+        rect.anchorMin = Vector2.Zero;
+        rect.anchorMax = Vector2.One;
+        rect.sizeDelta = Vector2.Zero;
+        sheet.AddComponent<Image>().color = Forge.Color.black;
+    }, (demo, picture) =>
+    {
+        var outline = Forge.Raylib.UI.CanvasOverlayRenderer.SelectionOutline;
+        var start = demo.StartButton.rectTransform;
+        Assert.False(IsNear(outline, PixelAt(picture, start, new Vector2(start.rect.width / 2 + 3, 0))), "the selection frame shows through the canvas above");
+    });
+
     /// <summary>Draws the demonstration canvas in a window and checks the picture while the world is still up.</summary>
     private static void DrawDemo(string file, Action<DemoCanvas>? prepare, Action<DemoCanvas, Screenshot> check)
     {
