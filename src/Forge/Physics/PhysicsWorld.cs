@@ -49,6 +49,7 @@ internal sealed class PhysicsWorld : WorldSystem
         Simulation.NarrowPhaseFilter = Filter;
         Simulation.PreSubStep += BeforeSubStep;
         Contacts = new ContactReporter(this);
+        Simulation.PostSubStep += _ => Contacts.AfterSubstep();
         Limits = new ContactLimits(this);
         Queries = new PhysicsQueries(this);
     }
@@ -677,7 +678,8 @@ internal sealed class PhysicsWorld : WorldSystem
         if (rb.hasTriangles) ShiftTriangles(rb, offset);
         MeasureExtent(rb);
         if (rb.colliders.Count > 0) ApplySurface(rb.colliders[0]);
-        rb.inertia = inertiaAboutCom;
+        if (rb.InertiaSetByUser) rb.inertia = JSymmetricMatrix.CreateScale(rb.inertiaTensor.X, rb.inertiaTensor.Y, rb.inertiaTensor.Z);
+        else rb.inertia = inertiaAboutCom;
         if (!rb.isKinematic) body.SetMassInertia(in rb.inertia, rb.mass);
         PlaceBody(rb);
     }

@@ -186,6 +186,20 @@ public class RigidbodyTests : IDisposable
     }
 
     [Fact]
+    public void SetMomentsOfInertiaHoldWhateverTheCollidersBecome()
+    {
+        var box = scene.Box(new Vector3(0f, 10f, 0f), new Vector3(2f, 1f, 4f), 100f);
+        box.useGravity = false;
+        box.inertiaTensor = new Vector3(50f, 200f, 80f);
+        scene.Steps(1);
+        box.gameObject.AddComponent<SphereCollider>().radius = 3f;
+        scene.Steps(1);
+        box.AddTorque(new Vector3(0f, 100f, 0f), ForceMode.Impulse);
+        Assert.Equal(0.5f, box.angularVelocity.Y, 3);
+        Assert.Equal(new Vector3(50f, 200f, 80f), box.inertiaTensor);
+    }
+
+    [Fact]
     public void KinematicMovePositionPushesADynamicBox()
     {
         scene.Ground();

@@ -12,6 +12,9 @@ public class RaceTrackTests
     public void EachRaceDriverDrivesThreeEvenLapsInsideItsZonesWithoutAReset()
     {
         using var level = new AILevel(Level);
+        // Nobody drives the player's car here: left standing on the grid it is only a wall to crash into
+        // (and, since cars dent and lose panels, a lap's worth of damage), so it is taken off the track.
+        level.PlayerCar.gameObject.SetActive(false);
         var records = level.Drivers<RaceAIControl>().Select(d => new LapRecord(d)).ToList();
         Assert.Equal(4, records.Count);
 
