@@ -83,7 +83,8 @@ internal sealed class PhysicsWorld : WorldSystem
         rb.ConfigureBody(body);
         PlaceBody(rb);
         rb.shapesDirty = true;
-        bodies.Add(rb);
+        if (!rb.inBodyList) bodies.Add(rb);
+        rb.inBodyList = true;
         enteredBodies.Add(rb);
         attachmentsDirty = true;
         depthOrderDirty = true;
@@ -94,11 +95,13 @@ internal sealed class PhysicsWorld : WorldSystem
         if (rb.body is null) return;
         foreach (var c in rb.colliders) DropShapes(c);
         rb.colliders.Clear();
-        foreach (var j in joints) if (j.Involves(rb)) j.DropConstraints();
+        while (rb.joints.Count > 0) rb.joints[^1].DropConstraints();
         var body = rb.body;
         rb.ReleaseBody();
         Simulation.Remove(body);
-        bodies.Remove(rb);
+        // Left in the list until the next sync, as colliders are: taking bodies out one by one from a long
+        // list (a level closing) would cost time quadratic in their number.
+        listsNeedCompaction = true;
         attachmentsDirty = true;
     }
 
@@ -353,6 +356,12 @@ internal sealed class PhysicsWorld : WorldSystem
     private void CompactLists()
     {
         listsNeedCompaction = false;
+        bodies.RemoveAll(static rb =>
+        {
+            if (rb.body is not null) return false;
+            rb.inBodyList = false;
+            return true;
+        });
         colliders.RemoveAll(static c =>
         {
             if (c.registered) return false;
@@ -396,6 +405,8 @@ internal sealed class PhysicsWorld : WorldSystem
             }
         }
         lost.Clear();
+        // The rest of the step walks the lists.
+        CompactLists();
     }
 
     private static string ObjectPathOf(Transform t) => t.parent is null ? t.name : ObjectPathOf(t.parent) + "/" + t.name;

@@ -31,6 +31,10 @@ public sealed class Rigidbody : Component
     internal PhysicsWorld? physics;
     /// <summary>Colliders whose shapes this body carries, in hierarchy order.</summary>
     internal readonly List<Collider> colliders = new();
+    /// <summary>Joints whose constraints hold this body: taking the body out drops just these.</summary>
+    internal readonly List<Joint> joints = new();
+    /// <summary>In the world's body list; a body taken out stays there until the list is next compacted.</summary>
+    internal bool inBodyList;
     /// <summary>Inertia about the centre of mass in the body frame, kept when the mass is written.</summary>
     internal JSymmetricMatrix inertia = JSymmetricMatrix.Identity;
     private bool shapesStale = true;

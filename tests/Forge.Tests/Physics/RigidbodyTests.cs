@@ -119,6 +119,26 @@ public class RigidbodyTests : IDisposable
         Assert.InRange(box.transform.position.X, 0.95f, 1.05f);
     }
 
+    /// <summary>Switched off and on between two steps, a car is simulated once per step, as its twin is.</summary>
+    [Fact]
+    public void ABodySwitchedOffAndOnAgainBetweenStepsMovesLikeOneLeftAlone()
+    {
+        scene.Ground();
+        var left = new TestCar(new Vector3(-5f, TestCar.RideHeight, 0f), Quaternion.Identity);
+        var toggled = new TestCar(new Vector3(5f, TestCar.RideHeight, 0f), Quaternion.Identity);
+        scene.Seconds(1f);
+        foreach (var car in new[] { left, toggled }) car.Motor(300f);
+        for (int step = 0; step < 50; step++)
+        {
+            toggled.Body.gameObject.SetActive(false);
+            toggled.Body.gameObject.SetActive(true);
+            scene.Steps(1);
+        }
+        Assert.True(left.Body.velocity.Z > 1f, $"the car drove off at {left.Body.velocity.Z} m/s");
+        // Taken out and put back, a body loses only its contacts' warm start; listed twice, its wheels would push twice.
+        Assert.InRange(toggled.Body.velocity.Z, left.Body.velocity.Z * 0.9f, left.Body.velocity.Z * 1.1f);
+    }
+
     [Fact]
     public void BodyAddedToChildTakesTheChildCollidersOutOfTheParentCompound()
     {
