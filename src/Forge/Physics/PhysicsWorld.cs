@@ -250,6 +250,7 @@ internal sealed class PhysicsWorld : WorldSystem
             firstSubStep = false;
             Contacts.ApplyMaterials();
         }
+        Contacts.BeforeSubstep();
         GiveEnteredBodiesGravity(step.SubstepDt);
         ReleaseWheelPushes(step);
     }
