@@ -51,6 +51,16 @@ internal sealed class ContactReporter
     /// A swept hit's point stops the body short of the wall and is no longer valid once the step ends.
     /// </summary>
     private uint[] substepPoints = new uint[64], stepPoints = new uint[64];
+    private readonly ContactOrder order = new();
+    private int substepsDone;
+    /// <summary>
+    /// The contacts the step solved, by shape pair, kept after its last substep: the library then drops
+    /// broken contacts and wakes others, which moves contacts about in its list before they are read.
+    /// </summary>
+    private (ulong Key1, ulong Key2, uint Points, Vector3 Impulse)[] solved = new (ulong, ulong, uint, Vector3)[64];
+    private int solvedCount;
+    /// <summary>Trigger overlaps the narrow phase found this step, in the order it happened to find them.</summary>
+    private readonly List<(Collider a, Collider b)> touchedTriggers = new();
 
     public ContactReporter(PhysicsWorld physics) => this.physics = physics;
 
@@ -60,6 +70,7 @@ internal sealed class ContactReporter
         for (int i = 0; i < bodies.Count; i++) bodies[i].preStepVelocity = bodies[i].velocity;
         Array.Clear(stepImpulses);
         Array.Clear(stepPoints);
+        substepsDone = 0;
     }
 
     /// <summary>Before each substep: the points valid now are the ones the solver works on in it.</summary>
@@ -84,10 +95,23 @@ internal sealed class ContactReporter
     /// After each substep: the library keeps only the last substep's impulses, and most of a hit's impulse
     /// is spent in its first substep, so each contact's impulse is added up here.
     /// </summary>
-    public void AfterSubstep()
+    public void AfterSubstep(int substepCount)
     {
         var contacts = physics.Simulation.RawData.ActiveContacts;
         for (int i = 0; i < contacts.Length; i++) stepImpulses[i] += ImpulseOnSecond(ref contacts[i], substepPoints[i]);
+        if (++substepsDone == substepCount) KeepSolved(contacts);
+    }
+
+    private void KeepSolved(Span<ContactData> contacts)
+    {
+        if (solved.Length < contacts.Length) Array.Resize(ref solved, Math.Max(contacts.Length, solved.Length * 2));
+        solvedCount = 0;
+        for (int i = 0; i < contacts.Length; i++)
+        {
+            if (stepPoints[i] == 0) continue;
+            solved[solvedCount++] = (contacts[i].Key.Key1, contacts[i].Key.Key2, stepPoints[i], stepImpulses[i]);
+        }
+        solved.AsSpan(0, solvedCount).Sort(static (a, b) => a.Key1 != b.Key1 ? a.Key1.CompareTo(b.Key1) : a.Key2.CompareTo(b.Key2));
     }
 
     private static Vector3 ImpulseOnSecond(ref ContactData cd, uint points) =>
@@ -102,8 +126,23 @@ internal sealed class ContactReporter
     public void TriggerTouched(Collider a, Collider b)
     {
         if (a.GetInstanceID() > b.GetInstanceID()) (a, b) = (b, a);
-        long key = PhysicsWorld.PairKey(a.GetInstanceID(), b.GetInstanceID());
+        touchedTriggers.Add((a, b));
+    }
+
+    /// <summary>Once the narrow phase is done: the step's trigger overlaps, taken in the order of their pairs.</summary>
+    public void AfterDetection()
+    {
+        if (touchedTriggers.Count == 0) return;
+        touchedTriggers.Sort(static (x, y) => PhysicsWorld.PairKey(x.a.GetInstanceID(), x.b.GetInstanceID())
+            .CompareTo(PhysicsWorld.PairKey(y.a.GetInstanceID(), y.b.GetInstanceID())));
         int stamp = physics.StepIndex + 1;
+        foreach (var (a, b) in touchedTriggers) Overlap(a, b, stamp);
+        touchedTriggers.Clear();
+    }
+
+    private void Overlap(Collider a, Collider b, int stamp)
+    {
+        long key = PhysicsWorld.PairKey(a.GetInstanceID(), b.GetInstanceID());
         if (overlapping.TryGetValue(key, out var pair))
         {
             pair.Stamp = stamp;
@@ -114,11 +153,25 @@ internal sealed class ContactReporter
         QueueTrigger(Kind.TriggerEnter, pair);
     }
 
+    /// <summary>
+    /// The step's contacts in the order of their shape pairs, each with the points valid now or solved in
+    /// any substep, matched by pair with what the substeps kept (both lists go by pair).
+    /// </summary>
     public void AfterStep()
     {
         int stamp = physics.StepIndex;
         var contacts = physics.Simulation.RawData.ActiveContacts;
-        for (int i = 0; i < contacts.Length; i++) ReadContact(ref contacts[i], (contacts[i].UsageMask & ContactData.MaskContactAll) | stepPoints[i], stepImpulses[i], stamp);
+        order.Sort(contacts);
+        int s = 0;
+        for (int place = 0; place < order.Count; place++)
+        {
+            ref var cd = ref contacts[order[place]];
+            while (s < solvedCount && (solved[s].Key1 < cd.Key.Key1 || (solved[s].Key1 == cd.Key.Key1 && solved[s].Key2 < cd.Key.Key2))) s++;
+            bool kept = s < solvedCount && solved[s].Key1 == cd.Key.Key1 && solved[s].Key2 == cd.Key.Key2;
+            uint points = (cd.UsageMask & ContactData.MaskContactAll) | (kept ? solved[s].Points : 0u);
+            ReadContact(ref cd, points, kept ? solved[s].Impulse : Vector3.Zero, stamp);
+        }
+        solvedCount = 0;
         EndStalePairs(touching, stamp, trigger: false);
         EndStalePairs(overlapping, stamp, trigger: true);
     }
