@@ -49,6 +49,7 @@ internal sealed class PhysicsWorld : WorldSystem
         Simulation.NarrowPhaseFilter = Filter;
         Simulation.PreSubStep += BeforeSubStep;
         Contacts = new ContactReporter(this);
+        Simulation.PostSubStep += _ => Contacts.AfterSubstep();
         Limits = new ContactLimits(this);
         Queries = new PhysicsQueries(this);
     }
@@ -82,7 +83,8 @@ internal sealed class PhysicsWorld : WorldSystem
         rb.ConfigureBody(body);
         PlaceBody(rb);
         rb.shapesDirty = true;
-        bodies.Add(rb);
+        if (!rb.inBodyList) bodies.Add(rb);
+        rb.inBodyList = true;
         enteredBodies.Add(rb);
         attachmentsDirty = true;
         depthOrderDirty = true;
@@ -93,11 +95,13 @@ internal sealed class PhysicsWorld : WorldSystem
         if (rb.body is null) return;
         foreach (var c in rb.colliders) DropShapes(c);
         rb.colliders.Clear();
-        foreach (var j in joints) if (j.Involves(rb)) j.DropConstraints();
+        while (rb.joints.Count > 0) rb.joints[^1].DropConstraints();
         var body = rb.body;
         rb.ReleaseBody();
         Simulation.Remove(body);
-        bodies.Remove(rb);
+        // Left in the list until the next sync, as colliders are: taking bodies out one by one from a long
+        // list (a level closing) would cost time quadratic in their number.
+        listsNeedCompaction = true;
         attachmentsDirty = true;
     }
 
@@ -352,6 +356,12 @@ internal sealed class PhysicsWorld : WorldSystem
     private void CompactLists()
     {
         listsNeedCompaction = false;
+        bodies.RemoveAll(static rb =>
+        {
+            if (rb.body is not null) return false;
+            rb.inBodyList = false;
+            return true;
+        });
         colliders.RemoveAll(static c =>
         {
             if (c.registered) return false;
@@ -395,6 +405,8 @@ internal sealed class PhysicsWorld : WorldSystem
             }
         }
         lost.Clear();
+        // The rest of the step walks the lists.
+        CompactLists();
     }
 
     private static string ObjectPathOf(Transform t) => t.parent is null ? t.name : ObjectPathOf(t.parent) + "/" + t.name;
@@ -677,7 +689,8 @@ internal sealed class PhysicsWorld : WorldSystem
         if (rb.hasTriangles) ShiftTriangles(rb, offset);
         MeasureExtent(rb);
         if (rb.colliders.Count > 0) ApplySurface(rb.colliders[0]);
-        rb.inertia = inertiaAboutCom;
+        if (rb.InertiaSetByUser) rb.inertia = JSymmetricMatrix.CreateScale(rb.inertiaTensor.X, rb.inertiaTensor.Y, rb.inertiaTensor.Z);
+        else rb.inertia = inertiaAboutCom;
         if (!rb.isKinematic) body.SetMassInertia(in rb.inertia, rb.mass);
         PlaceBody(rb);
     }
