@@ -34,6 +34,9 @@ internal sealed class BodyWriter
 
     public static string TemplatePath(CarDesign design) => $"templates/vehicles/bodies/{design.Name}Body";
 
+    /// <summary>The engine block a car names as its damageable engine: a child of the car, beside its body.</summary>
+    public static string EngineTemplatePath(CarDesign design) => $"templates/vehicles/bodies/{design.Name}Engine";
+
     private string ShapePath => folder + "/shape";
 
     public IReadOnlyDictionary<string, JsonNode> Files()
@@ -46,6 +49,7 @@ internal sealed class BodyWriter
             ["shape"] = folder + "/hull_shape", ["keyPointsOnly"] = true, ["minY"] = d.HullFloor,
         });
         files[TemplatePath(d)] = new JsonObject { ["root"] = Body() };
+        files[EngineTemplatePath(d)] = new JsonObject { ["root"] = Engine() };
         return files;
     }
 
@@ -229,6 +233,19 @@ internal sealed class BodyWriter
     }
 
     private Vector3 TailLampSize => d.HasBed ? new Vector3(0.06f, 0.22f, 0.05f) : new Vector3(0.22f, 0.13f, 0.05f);
+
+    /// <summary>
+    /// The engine block in the bay under the hood, between the front wheels: the damage controller wears it
+    /// down like any part near a hit, and its health scales the engine's pull.
+    /// </summary>
+    private JsonObject Engine()
+    {
+        float bayHeight = d.NoseBelt - d.Floor;
+        var size = new Vector3(MathF.Min(0.7f, 2f * d.HalfWidth - 0.8f), MathF.Min(0.45f, bayHeight * 0.7f), 0.55f);
+        var centre = new Vector3(0f, d.Floor + 0.05f + size.Y * 0.5f, (HoodRear + HoodFront) * 0.5f);
+        return Obj("Engine", centre, new JsonArray(Filter(BoxMesh("engine", size, 3, 2, 3)), Renderer(CarAssets.EngineBlock),
+            Json.Component("Vornic.DamageableObject", new JsonObject { ["Health"] = d.EngineHealth })));
+    }
 
     private JsonObject Dashboard()
     {

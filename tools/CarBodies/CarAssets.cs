@@ -14,6 +14,7 @@ internal static class CarAssets
     public const string Headlamp = "materials/cars/headlamp";
     public const string TailLamp = "materials/cars/tail_lamp";
     public const string LampBroken = "materials/cars/lamp_broken";
+    public const string EngineBlock = "materials/cars/engine_block";
     public const string Dial = "materials/cars/dial";
     public const string Needle = "materials/cars/needle";
     public const string GlassClip = "clips/glass_break";
@@ -30,6 +31,7 @@ internal static class CarAssets
         [Headlamp] = Material(1f, 0.97f, 0.86f, 1f, smoothness: 0.9f, emission: (0.55f, 0.53f, 0.45f)),
         [TailLamp] = Material(0.8f, 0.06f, 0.05f, 1f, smoothness: 0.8f, emission: (0.35f, 0.01f, 0.01f)),
         [LampBroken] = Material(0.16f, 0.15f, 0.14f, 1f, smoothness: 0.3f),
+        [EngineBlock] = Material(0.22f, 0.22f, 0.23f, 1f, smoothness: 0.45f),
         [Dial] = Material(0.04f, 0.04f, 0.045f, 1f, smoothness: 0.5f, emission: (0.03f, 0.035f, 0.04f)),
         [Needle] = Material(1f, 0.35f, 0.08f, 1f, smoothness: 0.5f, emission: (0.9f, 0.3f, 0.05f)),
         [CrackTexture] = Json.Asset("Forge.GeneratedTexture", new JsonObject

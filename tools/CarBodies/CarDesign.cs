@@ -46,6 +46,8 @@ internal sealed record CarDesign
     /// <summary>Gauge speed at full deflection, m/s.</summary>
     public required float GaugeTopSpeed { get; init; }
     public bool HasWing { get; init; }
+    /// <summary>Health of the engine block: a hard hit on the nose takes a good share of it.</summary>
+    public float EngineHealth { get; init; } = 12f;
     public float ArchRadius => WheelRadius + 0.07f;
 
     public static readonly CarDesign Hatchback = new()

@@ -90,6 +90,24 @@ public class CarCrashTests
     }
 
     [Theory, MemberData(nameof(Cars))]
+    public void AHardHitOnTheNoseWearsTheEngineDownSoTheCarPullsLessAndSmokes(string car)
+    {
+        foreach (float kmh in new[] { 60f, 90f })
+        {
+            using var crash = new Crash(car, kmh);
+            var engine = crash.Car.EngineDamageableObject!;
+            Assert.Contains(crash.HealthChanges, c => c.part == engine && c.change < 0f);
+            Assert.InRange(engine.HealthPercent, 0.05f, 0.8f);
+            var vfx = crash.Car.GetComponentInChildren<CarVFX>()!;
+            Assert.True(vfx.EngineHealth75Particles!.gameObject.activeSelf || vfx.EngineHealth50Particles!.gameObject.activeSelf,
+                $"{car} at {kmh} km/h: no smoke at {engine.HealthPercent:P0} engine health");
+            crash.Car.CarControl = new FakeDriver { Acceleration = 1f };
+            crash.World.Step();
+            Assert.Equal(engine.HealthPercent, crash.Car.CurrentAcceleration, 4);
+        }
+    }
+
+    [Theory, MemberData(nameof(Cars))]
     public void At90KmhTheHoodOrABumperComesLooseAndThenOff(string car)
     {
         using var crash = new Crash(car, 90f);
@@ -107,5 +125,6 @@ public class CarCrashTests
         crash.World.StepSeconds(2f);
         Assert.DoesNotContain(crash.Car.GetComponentsInChildren<DetachableObject>(true), part => part.IsLoose);
         Assert.DoesNotContain(crash.Car.GetComponentsInChildren<GlassDO>(true), glass => glass.IsDead);
+        Assert.Equal(1f, crash.Car.EngineHealth);
     }
 }
