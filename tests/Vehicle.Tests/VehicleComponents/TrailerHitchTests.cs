@@ -167,6 +167,51 @@ public class TrailerHitchTests
         Assert.InRange(yard.Gap(trailer), 3, 50);
     }
 
+    [Fact]
+    public void A_hitched_trailer_repeats_the_cars_lights_and_goes_dark_when_released()
+    {
+        using var yard = new TrailerYard();
+        var carLights = yard.Car.GetComponent<CarLighting>() ?? yard.Car.gameObject.AddComponent<CarLighting>();
+        var trailer = yard.TrailerA;
+        bool Lit(string lamp) => GameObject.Find("Trailer A/" + lamp)!.GetComponent<LightObject>()!.LightIsOn;
+        Assert.False(Lit("TailLamp_L"));
+
+        yard.Hitch();
+        Assert.False(Lit("TailLamp_L"));
+        carLights.SetActiveMainLights(true);
+        Assert.True(Lit("TailLamp_L") && Lit("TailLamp_R"));
+        Assert.False(Lit("BrakeLamp_L"));
+        yard.DriveAt(20, 3);
+        Assert.False(Lit("BrakeLamp_L"));
+        yard.Driver.Acceleration = 0;
+        yard.Driver.BrakeReverse = 1;
+        yard.World.StepSeconds(0.1f);
+        Assert.True(Lit("BrakeLamp_L") && Lit("BrakeLamp_R"));
+        yard.Driver.BrakeReverse = 0;
+        yard.World.StepSeconds(0.1f);
+        Assert.False(Lit("BrakeLamp_L"));
+
+        carLights.TurnsEnable(TurnsStates.Left);
+        var seen = new HashSet<bool>();
+        for (int i = 0; i < 60; i++)
+        {
+            yard.World.Step();
+            seen.Add(Lit("Indicator_L"));
+            Assert.False(Lit("Indicator_R"));
+        }
+        Assert.Equal(2, seen.Count);
+
+        yard.Car.TryConnectDisconnectTrailer();
+        yard.World.Step();
+        Assert.All(new[] { "TailLamp_L", "TailLamp_R", "BrakeLamp_L", "Indicator_L", "Indicator_R" }, lamp => Assert.False(Lit(lamp)));
+        Assert.Null(carLights.AdditionalLighting);
+        carLights.TurnsEnable(TurnsStates.Alarm);
+        yard.Driver.BrakeReverse = 1;
+        yard.World.StepSeconds(1f);
+        Assert.False(Lit("BrakeLamp_L") || Lit("Indicator_L") || Lit("Indicator_R"));
+        Assert.NotNull(trailer.CarLighting);
+    }
+
     /// <summary>
     /// While hitched the car ignores leaving a connector, so one it passed while towing stays the nearest
     /// trailer long after: here trailer B, met on the way and left 20 m behind. Released and asked again at

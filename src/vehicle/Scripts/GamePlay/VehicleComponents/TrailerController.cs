@@ -36,6 +36,9 @@ public class TrailerController : VehicleController
     [SerializeField] private float ConnectSpeed = 2;
     [SerializeField] private ConfigurableJointConfig JointConfig = new();
 
+    /// <summary>The trailer's lamps, which repeat the towing car's while it is hitched.</summary>
+    public CarLighting? CarLighting { get; private set; }
+
     /// <summary>The towing car, or null.</summary>
     public CarController? ConnectedToCar { get; private set; }
 
@@ -53,6 +56,7 @@ public class TrailerController : VehicleController
         base.Awake();
         if (TrailerSupportObject == null) Debug.LogError("[{0}] trailer without TrailerSupportObject", name);
         SupportTargetPos = DisconnectedSupportPosition;
+        CarLighting = GetComponent<CarLighting>();
     }
 
     public override void FixedUpdate()
@@ -66,8 +70,14 @@ public class TrailerController : VehicleController
     /// <summary>Hitches the trailer to the car, or releases it with null. The joint of a release goes in the next physics step.</summary>
     public void ConnectVehicle(CarController? car)
     {
+        var previous = ConnectedToCar;
         ConnectedToCar = car;
-        if (car != null) CreateJoint();
+        if (previous != null) StopRepeatingLights(previous);
+        if (car != null)
+        {
+            CreateJoint();
+            RepeatLights(car);
+        }
         else SupportTargetPos = DisconnectedSupportPosition;
     }
 
@@ -116,6 +126,23 @@ public class TrailerController : VehicleController
     private float HitchDamper(CarController car)
     {
         return 2 * MathF.Sqrt(LimitSpring * ReducedMass(car));
+    }
+
+    private void StopRepeatingLights(CarController car)
+    {
+        if (car.GetComponent<CarLighting>() is { } carLights && carLights.AdditionalLighting == CarLighting) carLights.AdditionalLighting = null;
+        if (CarLighting != null) CarLighting.SwithOffAllLights();
+    }
+
+    /// <summary>The car's lamps repeat on the trailer from now on; the trailer's start as the car's are.</summary>
+    private void RepeatLights(CarController car)
+    {
+        if (CarLighting == null || car.GetComponent<CarLighting>() is not { } carLights) return;
+        carLights.AdditionalLighting = CarLighting;
+        CarLighting.SetActiveMainLights(carLights.MainLightsIsOn);
+        CarLighting.SetActiveBrake(carLights.InBrake);
+        CarLighting.SetActiveReverse(carLights.Car is { CurrentGear: < 0 });
+        if (carLights.CurrentTurnsState != TurnsStates.Off) CarLighting.TurnsEnable(carLights.CurrentTurnsState);
     }
 
     private static Vector3 HitchPoint(Transform? connector, Transform vehicle) => connector != null ? connector.position : vehicle.position;
