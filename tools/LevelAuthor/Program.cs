@@ -19,6 +19,7 @@ public static class Program
             .Append(RaceTrackLevel.Build())
             .Append(DriftCourseLevel.Build())
             .Append(PursuitGroundLevel.Build())
+            .Append(TrailerYardLevel.Build())
             .ToList();
         foreach (var level in levels)
             Write(content, $"levels/{level.Name}", level.ToJson());
