@@ -136,4 +136,12 @@ public class BikeDrivingTests
         run.Car.CarControl = new AirPitchRider((BikeController)run.Car);
         RampJumpTests.FliesLevelAndLands(run, jumps);
     }
+
+    [Theory, MemberData(nameof(Kickers))]
+    public void Holding_the_throttle_key_which_also_leans_the_rider_forward_it_lands_every_kicker_on_its_wheels(string level, string bike, int lane, int jumps)
+    {
+        using var run = new RampRun(level, bike, lane);
+        run.Car.CarControl = new FakeDriver { Acceleration = 1f, Pitch = 1f };
+        RampJumpTests.FliesLevelAndLands(run, jumps);
+    }
 }
