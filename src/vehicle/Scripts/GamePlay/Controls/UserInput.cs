@@ -61,6 +61,7 @@ public class UserInput : InitializePlayer, ICarControl
         if (CarLighting != null) WireLightButtons(mobile, CarLighting);
         if (Car == null) return;
         mobile.ResetCarButton?.onClick.AddListener(Car.ResetVehicle);
+        mobile.TrailerButton?.onClick.AddListener(Car.TryConnectDisconnectTrailer);
         WiredCar = Car;
     }
 
@@ -83,6 +84,7 @@ public class UserInput : InitializePlayer, ICarControl
         if (WiredLighting != null) UnwireLightButtons(mobile, WiredLighting);
         if (WiredCar is not { } car) return;
         mobile.ResetCarButton?.onClick.RemoveListener(car.ResetVehicle);
+        mobile.TrailerButton?.onClick.RemoveListener(car.TryConnectDisconnectTrailer);
     }
 
     private void OnLeftTurn() => CarLighting?.TurnsEnable(TurnsStates.Left);
@@ -175,6 +177,7 @@ public class UserInput : InitializePlayer, ICarControl
     {
         if (Input.GetButtonDown("NextGear")) car.NextGear();
         if (Input.GetButtonDown("PrevGear")) car.PrevGear();
+        if (Input.GetButtonDown("ConnectTrailer")) car.TryConnectDisconnectTrailer();
         if (Input.GetButtonDown("ResetCar")) car.ResetVehicle();
         if (Input.GetButtonDown("ChangeView")) OnChangeViewAction.SafeInvoke();
         HandBrake = Input.GetButton("HandBrake") || MobileUI.HandBrakeButtonPressed;
