@@ -171,14 +171,19 @@ public class TrailerHitchTests
     public void A_hitched_trailer_repeats_the_cars_lights_and_goes_dark_when_released()
     {
         using var yard = new TrailerYard();
-        var carLights = yard.Car.GetComponent<CarLighting>() ?? yard.Car.gameObject.AddComponent<CarLighting>();
+        var carLights = yard.Car.GetComponent<CarLighting>()!;
         var trailer = yard.TrailerA;
         bool Lit(string lamp) => GameObject.Find("Trailer A/" + lamp)!.GetComponent<LightObject>()!.LightIsOn;
+        carLights.SwitchMainLights();
+        yard.World.Step();
         Assert.False(Lit("TailLamp_L"));
 
+        // Hitched with the head lights on, its tail lamps come on with the hitch.
         yard.Hitch();
-        Assert.False(Lit("TailLamp_L"));
-        carLights.SetActiveMainLights(true);
+        Assert.True(Lit("TailLamp_L") && Lit("TailLamp_R"));
+        carLights.SwitchMainLights();
+        Assert.False(Lit("TailLamp_L") || Lit("TailLamp_R"));
+        carLights.SwitchMainLights();
         Assert.True(Lit("TailLamp_L") && Lit("TailLamp_R"));
         Assert.False(Lit("BrakeLamp_L"));
         yard.DriveAt(20, 3);
@@ -250,7 +255,7 @@ public class TrailerHitchTests
     public void A_trailer_whose_car_is_gone_lets_go_with_its_leg_down_and_its_lamps_dark()
     {
         using var yard = new TrailerYard();
-        var carLights = yard.Car.gameObject.AddComponent<CarLighting>();
+        var carLights = yard.Car.GetComponent<CarLighting>()!;
         yard.Hitch();
         carLights.SetActiveMainLights(true);
         var trailer = yard.TrailerA;
