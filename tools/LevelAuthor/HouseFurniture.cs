@@ -26,9 +26,22 @@ internal static class HouseFurniture
                 new Vector3(0f, 0f, DrawerTravel), DrawerSeconds);
             drawer.Child(HouseShapes.Visual("Front", new Vector3(0f, 0f, size.Z / 2f), new Vector3(size.X, size.Y, 0.02f), HousePalette.Linen));
             drawer.Child(HouseShapes.Visual("Pull", new Vector3(0f, 0f, size.Z / 2f + 0.02f), new Vector3(0.16f, 0.025f, 0.025f), HousePalette.Brass));
+            foreach (var side in DrawerBox(size)) drawer.Child(side);
             chest.Child(drawer);
         }
         return chest;
+    }
+
+    /// <summary>The bottom, sides and back behind a drawer's front, so that an open drawer shows a box, not a board.</summary>
+    private static IEnumerable<Thing> DrawerBox(Vector3 size)
+    {
+        const float board = 0.015f;
+        float sideHeight = size.Y - 0.04f;
+        float sideY = -size.Y / 2f + sideHeight / 2f;
+        yield return HouseShapes.Visual("Bottom", new Vector3(0f, -size.Y / 2f + board / 2f, 0f), new Vector3(size.X, board, size.Z), HousePalette.DoorWood);
+        yield return HouseShapes.Visual("Side", new Vector3(-(size.X - board) / 2f, sideY, 0f), new Vector3(board, sideHeight, size.Z), HousePalette.DoorWood);
+        yield return HouseShapes.Visual("Side", new Vector3((size.X - board) / 2f, sideY, 0f), new Vector3(board, sideHeight, size.Z), HousePalette.DoorWood);
+        yield return HouseShapes.Visual("Back", new Vector3(0f, sideY, -(size.Z - board) / 2f), new Vector3(size.X, sideHeight, board), HousePalette.DoorWood);
     }
 
     public static Thing Sofa(Vector3 position, float yaw) =>

@@ -41,9 +41,9 @@ internal static class HouseLevel
         {
             new Thing("Sun", new Vector3(0f, 30f, 0f), new Vector3(48f, -35f, 0f))
                 .With(Json.Component("Forge.Light", new() { ["type"] = "Directional", ["intensity"] = 1.1 })),
-            Piece("Ground_45x45x", new Vector3(6f, 0f, 2f)),
             Ambience(),
         };
+        objects.AddRange(Lawn());
         objects.AddRange(House());
         objects.AddRange(Rooms());
         objects.AddRange(Garden());
@@ -53,6 +53,15 @@ internal static class HouseLevel
         var array = new JsonArray();
         foreach (var o in objects) array.Add(o.ToJson().DeepClone());
         return new JsonObject { ["objects"] = array };
+    }
+
+    /// <summary>Three by three lawn tiles round the house, so that the world's edge stays far beyond the garden.</summary>
+    private static IEnumerable<Thing> Lawn()
+    {
+        const float tile = 45f;
+        for (int i = -1; i <= 1; i++)
+            for (int j = -1; j <= 1; j++)
+                yield return Piece("Ground_45x45x", new Vector3(6f + i * tile, 0f, 2f + j * tile));
     }
 
     private static Thing Piece(string name, Vector3 position, float yaw = 0f) =>
@@ -200,7 +209,8 @@ internal static class HouseLevel
         for (float z = -2f; z > -16f; z -= 1f) yield return Piece("Road_walkway_piece", new Vector3(8.25f, 0f, z));
         yield return Piece("Ground_pool_4x8x_A", new Vector3(-2f, 0f, -4f));
         yield return HouseFurniture.Bench(new Vector3(-4f, 0f, -13.2f), 0f);
-        foreach (var (x, z, h) in new[] { (-11f, 10f, 7f), (20f, 15f, 6f), (22f, -8f, 8f), (-13f, -15f, 6f), (16f, 22f, 7f) })
+        foreach (var (x, z, h) in new[] { (-11f, 10f, 7f), (20f, 15f, 6f), (22f, -8f, 8f), (-13f, -15f, 6f), (16f, 22f, 7f),
+                     (-32f, 28f, 8f), (38f, 34f, 7f), (44f, -22f, 9f), (-36f, -30f, 7f), (4f, -42f, 8f), (-42f, 4f, 9f), (28f, -45f, 7f) })
             yield return HouseFurniture.Tree(new Vector3(x, 0f, z), h);
         foreach (var x in new[] { 1f, 3f, 11.5f, 13.5f }) yield return HouseFurniture.Bush(new Vector3(x, 0f, -1.2f), 1.1f);
         var details = new List<Thing>();

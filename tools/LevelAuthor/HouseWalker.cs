@@ -16,7 +16,7 @@ internal static class HouseWalker
         var flashlight = new Thing("Flashlight", new Vector3(0.15f, -0.15f, 0.1f))
             .With(Json.Component("Forge.Light", new()
             {
-                ["type"] = "Spot", ["color"] = Json.Rgb(1f, 0.95f, 0.85f), ["intensity"] = 2.4, ["range"] = 16, ["spotAngle"] = 42,
+                ["type"] = "Spot", ["color"] = Json.Rgb(1f, 0.95f, 0.85f), ["intensity"] = 1.1, ["range"] = 14, ["spotAngle"] = 42,
             }))
             .Id("flashlight");
         flashlight.ToJson()["active"] = false;
