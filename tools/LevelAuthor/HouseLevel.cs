@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using PrefabSwapperHollowmere;
+using static LevelAuthor.Widgets;
 
 namespace LevelAuthor;
 
@@ -230,41 +231,13 @@ internal static class HouseLevel
 
     /// <summary>A dot at the middle of the screen to aim the use key with, and the keys at the bottom.</summary>
     private static Thing Aim() =>
-        Widget("Aim")
-            .With(Json.Component("Forge.UI.RectTransform", Stretched()))
-            .With(Json.Component("Forge.UI.Canvas", new() { ["sortingOrder"] = 5 }))
-            .With(Json.Component("Forge.UI.CanvasScaler"))
+        Canvas("Aim", 5)
             .Child(Widget("Dot")
-                .With(Json.Component("Forge.UI.RectTransform", new()
-                {
-                    ["anchorMin"] = V2(0.5f, 0.5f), ["anchorMax"] = V2(0.5f, 0.5f), ["sizeDelta"] = V2(10f, 10f),
-                }))
+                .With(Json.Component("Forge.UI.RectTransform", Anchored(0.5f, 0.5f, 10f, 10f, 0f, 0f)))
                 .With(Json.Component("Forge.UI.Image", new() { ["sprite"] = "ui/circle", ["color"] = Json.Rgba(1f, 1f, 1f, 0.75f), ["raycastTarget"] = false })))
             .Child(Widget("Keys")
-                .With(Json.Component("Forge.UI.RectTransform", new()
-                {
-                    ["anchorMin"] = V2(0.5f, 0f), ["anchorMax"] = V2(0.5f, 0f), ["sizeDelta"] = V2(1200f, 60f), ["anchoredPosition"] = V2(0f, 140f),
-                }))
-                .With(Json.Component("Forge.UI.Text", new()
-                {
-                    ["text"] = "E open or close    F flashlight    Shift run    Esc menu",
-                    ["fontSize"] = 30, ["color"] = Json.Rgba(1f, 1f, 1f, 0.85f), ["alignment"] = "MiddleCenter", ["raycastTarget"] = false,
-                })));
-
-    private static JsonArray V2(float x, float y) => new(x, y);
-
-    /// <summary>A user-interface object: its rectangle places it, so it carries no transform of its own.</summary>
-    private static Thing Widget(string name)
-    {
-        var widget = new Thing(name, Vector3.Zero);
-        widget.ToJson().Remove("transform");
-        return widget;
-    }
-
-    private static JsonObject Stretched() => new()
-    {
-        ["anchorMin"] = V2(0f, 0f), ["anchorMax"] = V2(1f, 1f), ["pivot"] = V2(0.5f, 0.5f), ["sizeDelta"] = V2(0f, 0f),
-    };
+                .With(Json.Component("Forge.UI.RectTransform", Anchored(0.5f, 0f, 1200f, 60f, 0f, 140f)))
+                .With(Label("E open or close    F flashlight    Shift run    Esc menu", 30)));
 
     /// <summary>The level's menus, their help telling the walker's keys.</summary>
     private static Thing Menus()
