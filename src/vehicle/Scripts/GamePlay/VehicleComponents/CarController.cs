@@ -99,7 +99,7 @@ public partial class CarController : VehicleController
     protected float HorizontalControl => ActiveDriver?.Horizontal ?? 0;
 
     // A destroyed driver component (a player who left the car) drives no more: the car coasts.
-    private ICarControl? ActiveDriver => BlockControl || !CarControl.IsAlive() ? null : CarControl;
+    protected ICarControl? ActiveDriver => BlockControl || !CarControl.IsAlive() ? null : CarControl;
 
     public override void Awake()
     {
