@@ -6,7 +6,7 @@ namespace Script.Tests.Levels;
 public static class BuildLevels
 {
     /// <summary>Levels built on other branches that may still be placeholders without ground, or hold no car by design.</summary>
-    public static readonly string[] OwnedElsewhere = { "Menu", "Loading", "proving_ground", "Demo", "_slider_demo_scene", "mobile_slider_demo_scene" };
+    public static readonly string[] OwnedElsewhere = { "Menu", "Loading", "proving_ground", "Demo", "_slider_demo_scene", "mobile_slider_demo_scene", "house" };
 
     public static string ContentFolder()
     {
@@ -29,6 +29,17 @@ public static class BuildLevels
     {
         var data = new TheoryData<string>();
         foreach (var name in Names()) data.Add(name);
+        return data;
+    }
+
+    /// <summary>Drivable levels that are open grounds, not arenas closed by walls.</summary>
+    public static readonly string[] OpenGrounds = { "proving_ground_night" };
+
+    /// <summary>The game's own levels that are arenas closed by walls.</summary>
+    public static TheoryData<string> Arenas()
+    {
+        var data = new TheoryData<string>();
+        foreach (var name in Names().Where(n => !OwnedElsewhere.Contains(n) && !OpenGrounds.Contains(n))) data.Add(name);
         return data;
     }
 
