@@ -17,6 +17,11 @@ internal sealed class Thing
         node = new JsonObject { ["name"] = name, ["transform"] = transform };
     }
 
+    private Thing(JsonObject written) => node = written;
+
+    /// <summary>An object written elsewhere (the lane tool's export), taken as it is.</summary>
+    public static Thing Written(JsonObject node) => new(node);
+
     /// <summary>An instance of a template file, placed at a position.</summary>
     public static Thing Instance(string template, Vector3 position, Vector3? rotation = null, Vector3? scale = null)
     {
