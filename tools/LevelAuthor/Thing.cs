@@ -37,6 +37,8 @@ internal sealed class Thing
 
     public Thing Layer(int layer) { node["layer"] = layer; return this; }
 
+    public Thing Active(bool active) { node["active"] = active; return this; }
+
     public Thing Named(string name) { node["name"] = name; return this; }
 
     public Thing Rotated(Vector3 rotation) { node["transform"]!["rotation"] = Json.V(rotation); return this; }

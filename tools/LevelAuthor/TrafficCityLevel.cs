@@ -11,6 +11,8 @@ internal static class TrafficCityLevel
 {
     public const string Name = "traffic_city";
     public const float HalfSize = 190f;
+    private const int ActiveVehicles = 40;
+    private const float Radius = 250f;
     private static readonly Vector3 PlayerStart = new(CityStreets.BusBayStreet + CityStreets.LaneOffset, 0.6f, -120f);
     private static readonly (string Template, int Amount)[] Pool = { ("Sedan", 120), ("Taxi", 70), ("Van", 70), ("Bus", 40) };
 
@@ -27,6 +29,9 @@ internal static class TrafficCityLevel
         }
         level.Add(Spawner());
         level.Add(new Thing("PlayerStartZone", PlayerStart).With(Json.Component("Lornet_DontSpawnAround", new() { ["radius"] = 40 })));
+        level.Add(new Thing("TrafficOverlay", Vector3.Zero).With(Json.Component("Lornet_GraphOverlay")));
+        level.Add(TrafficDemoPanel.Camera());
+        level.Add(TrafficDemoPanel.Panel(ActiveVehicles, Radius));
         level.Start(PlayerStart, 0f);
         level.Border();
         return level;
@@ -40,8 +45,8 @@ internal static class TrafficCityLevel
         return new Thing("Lornet_TrafficSpawner", Vector3.Zero).With(Json.Component("Lornet_TrafficSpawner", new()
         {
             ["trafficVehicles"] = vehicles,
-            ["maximumActiveVehicles"] = 40,
-            ["radius"] = 250,
+            ["maximumActiveVehicles"] = ActiveVehicles,
+            ["radius"] = Radius,
         }, "spawner"));
     }
 }
