@@ -3,7 +3,7 @@ using System.Text.Json.Nodes;
 namespace LevelAuthor;
 
 /// <summary>
-/// The traffic demo's control panel down the right edge of the screen, each control bound to an operation
+/// The traffic demo's control panel in the top-left corner of the screen, clear of the dashboard, each control bound to an operation
 /// of the demo component: cars at once (the stress button shows at the slider's end), the spawn radius,
 /// the time scale, the behind-the-camera rules, the cars' optimisation, watching traffic through the chase
 /// camera, the next car, reloading, the car count and the followed car's pedals.
@@ -11,7 +11,7 @@ namespace LevelAuthor;
 internal static class TrafficDemoPanel
 {
     private const string Demo = "traffic_demo", CameraObject = "traffic_demo_camera";
-    private const float Width = 380f, Row = 40f, Top = 330f, FontSize = 24f;
+    private const float Width = 340f, Row = 36f, Top = -28f, FontSize = 22f;
     private static readonly JsonArray Ink = Json.Rgb(1f, 1f, 1f), Accent = Json.Rgb(0.95f, 0.72f, 0.15f), Track = Json.Rgb(0.16f, 0.19f, 0.26f);
 
     /// <summary>The chase camera, off until the panel's toggle turns it on: it draws over the player's view.</summary>
@@ -26,7 +26,7 @@ internal static class TrafficDemoPanel
         float Next(float rows = 1f) => y -= Row * rows;
         var children = new JsonArray
         {
-            Label("Title", "TRAFFIC", y, 30f, Accent),
+            Label("Title", "TRAFFIC", y, 28f, Accent),
             Label("Counter", "Vehicles: 0", Next(), FontSize, Ink, "traffic_counter"),
             Label("IntensityCaption", "Cars at once", Next(), FontSize, Ink),
             Slider("Intensity", Next(), 0f, 100f, activeVehicles, true, "SetIntensity"),
@@ -35,8 +35,8 @@ internal static class TrafficDemoPanel
             Slider("Radius", Next(), 100f, 400f, radius, true, "SetRadius"),
             Label("TimeCaption", "Time scale", Next(), FontSize, Ink),
             Slider("Timescale", Next(), 0.1f, 2f, 1f, false, "SetTimescale"),
-            Toggle("NotBehind", "No new cars behind the camera", Next(1.1f), false, Demo, "SetSpawnBehindCamera", "Object"),
-            Toggle("OffBehind", "Send far cars behind back", Next(), false, Demo, "SetDisableBehindCamera", "Object"),
+            Toggle("NotBehind", "Spawn only ahead", Next(1.1f), false, Demo, "SetSpawnBehindCamera", "Object"),
+            Toggle("OffBehind", "Despawn far behind", Next(), false, Demo, "SetDisableBehindCamera", "Object"),
             Toggle("Optimisation", "Optimisation", Next(), true, Demo, "SetOptimization", "Object"),
             Toggle("Watch", "Watch a traffic car", Next(), false, CameraObject, "SetActive", "Dynamic"),
             Button("NextCar", "Next car", Next(1.1f), -(Width - 40f) / 4f - 5f, (Width - 40f) / 2f - 10f, "Change"),
@@ -46,8 +46,8 @@ internal static class TrafficDemoPanel
             Meter("Brake", Next(0.8f), "traffic_brake"),
             Meter("Clutch", Next(0.8f), "traffic_clutch"),
         };
-        float height = Top - y + Row * 1.5f;
-        var panel = Node("Panel", Rect(new(1f, 0.5f), new(1f, 0.5f), new(1f, 0.5f), new(Width, height), new(-16f, (Top + y) * 0.5f)),
+        float height = -y + Row * 0.7f;
+        var panel = Node("Panel", Rect(new(0f, 1f), new(0f, 1f), new(0f, 1f), new(Width, height), new(16f, -16f)),
             children, Json.Component("Forge.UI.Image", new() { ["color"] = new JsonArray(0.06f, 0.08f, 0.12f, 0.78f), ["sprite"] = "ui/rounded" }));
         var root = new JsonObject
         {
@@ -72,7 +72,7 @@ internal static class TrafficDemoPanel
     private static JsonObject Label(string name, string text, float y, float size, JsonArray color, string? id = null)
     {
         var fields = new JsonObject { ["text"] = text, ["fontSize"] = size, ["color"] = color.DeepClone(), ["alignment"] = "MiddleLeft", ["raycastTarget"] = false };
-        return Node(name, Centred(new(Width - 40f, Row), new(0f, y)), null, Json.Component("Forge.UI.Text", fields, id));
+        return Node(name, Line(new(Width - 40f, Row), new(0f, y)), null, Json.Component("Forge.UI.Text", fields, id));
     }
 
     private static JsonObject Slider(string name, float y, float min, float max, float value, bool whole, string method) =>
@@ -102,7 +102,7 @@ internal static class TrafficDemoPanel
             children.Add(Identified(Node("Handle", Centred(new(22f, height + 12f), Vector2.Zero), null,
                 Json.Component("Forge.UI.Image", new() { ["color"] = Json.Rgb(0.95f, 0.95f, 0.97f), ["sprite"] = "ui/rounded", ["raycastTarget"] = false })), id + "Handle"));
         }
-        return Node(name, Centred(new(Width - 40f, height), new(0f, y)), children,
+        return Node(name, Line(new(Width - 40f, height), new(0f, y)), children,
             Json.Component("Forge.UI.Image", new() { ["color"] = Track.DeepClone(), ["sprite"] = "ui/rounded" }),
             Json.Component("Forge.UI.Slider", slider, id));
     }
@@ -118,7 +118,7 @@ internal static class TrafficDemoPanel
             Json.Component("Forge.UI.Text", new() { ["text"] = text, ["fontSize"] = 22, ["color"] = Ink.DeepClone(), ["alignment"] = "MiddleLeft", ["raycastTarget"] = false }));
         var call = new JsonObject { ["target"] = Json.Ref(target), ["method"] = method, ["argument"] = argument };
         if (argument == "Object") call["objectArgument"] = Json.Ref(id);
-        return Node(name, Centred(new(Width - 40f, Row - 6f), new(0f, y)), new JsonArray(box, label),
+        return Node(name, Line(new(Width - 40f, Row - 6f), new(0f, y)), new JsonArray(box, label),
             Json.Component("Forge.UI.Image", new() { ["color"] = new JsonArray(0, 0, 0, 0) }),
             Json.Component("Forge.UI.Toggle", new()
             {
@@ -129,7 +129,7 @@ internal static class TrafficDemoPanel
 
     private static JsonObject Button(string name, string text, float y, float x, float width, string method, string? id = null, bool active = true)
     {
-        var node = Node(name, Centred(new(width, Row - 4f), new(x, y)),
+        var node = Node(name, Line(new(width, Row - 4f), new(x, y)),
             new JsonArray(Node("Label", Rect(new(0f, 0f), new(1f, 1f), new(0.5f, 0.5f), Vector2.Zero, Vector2.Zero), null,
                 Json.Component("Forge.UI.Text", new() { ["text"] = text, ["fontSize"] = 22, ["color"] = Ink.DeepClone(), ["alignment"] = "MiddleCenter", ["raycastTarget"] = false }))),
             Json.Component("Forge.UI.Image", new() { ["color"] = Json.Rgb(0.2f, 0.42f, 0.82f), ["sprite"] = "ui/rounded" }),
@@ -153,6 +153,9 @@ internal static class TrafficDemoPanel
             ["target"] = Json.Ref(target), ["method"] = method, ["argument"] = argument, ["objectArgument"] = Json.Ref(objectId),
         }),
     };
+
+    /// <summary>A control on the panel's middle line, its centre the given distance below the panel's top.</summary>
+    private static JsonObject Line(Vector2 size, Vector2 position) => Rect(new(0.5f, 1f), new(0.5f, 1f), new(0.5f, 0.5f), size, position);
 
     private static JsonObject Centred(Vector2 size, Vector2 position) => Rect(new(0.5f, 0.5f), new(0.5f, 0.5f), new(0.5f, 0.5f), size, position);
 
