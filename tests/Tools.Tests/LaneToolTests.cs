@@ -120,4 +120,34 @@ public class LaneToolTests : IDisposable
         Assert.True(code == 0, output + errors);
         Assert.Contains("no faults", output);
     }
+
+    [Fact]
+    public void Wheel_colliders_are_fitted_to_a_template_car_and_a_second_run_replaces_the_first()
+    {
+        Directory.CreateDirectory(Path.Combine(folder.Root, "meshes"));
+        Directory.CreateDirectory(Path.Combine(folder.Root, "templates"));
+        File.WriteAllText(Path.Combine(folder.Root, "meshes", "wheel.json"), """{ "type": "Forge.PrimitiveMesh", "fields": { "shape": "Box", "size": [0.25, 0.7, 0.7] } }""");
+        const string Wheel = """{ "name": "%N", "id": "%N", "transform": { "position": [%X, -0.4, %Z] }, "components": [{ "type": "Forge.MeshFilter", "fields": { "sharedMesh": "meshes/wheel" } }, { "type": "Forge.MeshRenderer" }] }""";
+        string wheels = string.Join(", ", new[] { ("FrontWheel", "0.8", "1.3"), ("RearWheel", "0.8", "-1.3") }
+            .Select(w => Wheel.Replace("%N", w.Item1).Replace("%X", w.Item2).Replace("%Z", w.Item3)));
+        string file = Path.Combine(folder.Root, "templates", "Cart.json");
+        File.WriteAllText(file, $$"""
+            { "root": { "name": "Cart", "transform": { "position": [0, 0, 0] },
+              "components": [
+                { "type": "Forge.Rigidbody", "fields": { "isKinematic": true } },
+                { "type": "Lornet_CarController", "fields": { "COM": { "ref": "com" }, "wheels": [ { "wheelModel": { "ref": "FrontWheel" } }, { "wheelModel": { "ref": "RearWheel" } } ] } } ],
+              "children": [ { "name": "COM", "id": "com", "transform": { "position": [0, 0, 0] } }, {{wheels}} ] } }
+            """);
+        Assert.Equal(0, LaneFolder.Run(file, "wheel-colliders", "Cart").Code);
+        var (code, output, errors) = LaneFolder.Run(file, "wheel-colliders", "Cart");
+        Assert.True(code == 0, output + errors);
+        var root = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(file))!["root"]!;
+        var containers = root["children"]!.AsArray().Where(c => c!["name"]!.GetValue<string>() == "Wheel Colliders").ToList();
+        var colliders = Assert.Single(containers)!["children"]!.AsArray();
+        Assert.Equal(new[] { "FrontWheel", "RearWheel" }, colliders.Select(c => c!["name"]!.GetValue<string>()));
+        Assert.All(colliders, c => Assert.Equal(0.35f, c!["components"]![0]!["fields"]!["radius"]!.GetValue<float>(), 3));
+        var ids = colliders.Select(c => c!["components"]![0]!["id"]!.GetValue<string>()).ToArray();
+        var pointed = root["components"]![1]!["fields"]!["wheels"]!.AsArray().Select(w => w!["wheelCollider"]!["ref"]!.GetValue<string>()).ToArray();
+        Assert.Equal(ids, pointed);
+    }
 }
