@@ -11,12 +11,13 @@ public class Lornet_GraphOverlay : Behaviour
 
     public KeyCode toggleKey = KeyCode.F6;
     public bool visible;
-    public float drawDistance = 250f;
+    public float drawDistance = 150f;
 
     /// <summary>A line of the overlay: from, to and colour.</summary>
     internal delegate void LineSink(Vector3 from, Vector3 to, Color color);
 
-    private static readonly LineSink DebugLine = (from, to, color) => Debug.DrawLine(from, to, color, 0f, false);
+    // Hidden behind houses like the road itself, so that the streets beyond do not clutter the view.
+    private static readonly LineSink DebugLine = (from, to, color) => Debug.DrawLine(from, to, color, 0f, true);
 
     public override void Update()
     {
