@@ -78,8 +78,9 @@ public sealed class PlayThroughTests : IDisposable
         Tap(KeyCode.Return, keys);
         string chosen = game.Find<CarLoader>().characterList[1].name;
         Tap(KeyCode.LeftArrow, keys, "Previous car");
-        Tap(KeyCode.LeftArrow, keys, "Website");
-        Tap(KeyCode.UpArrow, keys, "Proving ground");
+        Tap(KeyCode.LeftArrow, keys, "Proving ground by night");
+        Tap(KeyCode.LeftArrow, keys, "Football");
+        Tap(KeyCode.DownArrow, keys, "Proving ground");
         for (int i = 0; i < 8; i++) Tap(KeyCode.UpArrow, keys);
         Assert.Equal("Demolition", Selected);
         Tap(KeyCode.Return, keys);
