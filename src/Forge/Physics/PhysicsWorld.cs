@@ -76,6 +76,7 @@ internal sealed class PhysicsWorld : WorldSystem
     {
         if ((rb.physics == this && rb.body is not null) || rb.lostToSimulation) return;
         rb.physics = this;
+        rb.transform.watchedByPhysics = true;
         var body = Simulation.CreateRigidBody();
         rb.ConfigureBody(body);
         PlaceBody(rb);
@@ -103,6 +104,7 @@ internal sealed class PhysicsWorld : WorldSystem
     {
         if (c.registered) return;
         c.registered = true;
+        c.transform.watchedByPhysics = true;
         if (!c.inColliderList) colliders.Add(c);
         c.inColliderList = true;
         attachmentsDirty = true;
@@ -328,12 +330,13 @@ internal sealed class PhysicsWorld : WorldSystem
             if (c.staticBody is null) continue;
             hasTerrain |= c is TerrainCollider;
             if (c is TerrainCollider { IsStale: true }) RebuildStatic(c);
-            else if (c.transform.position == c.syncedPosition && c.transform.rotation == c.syncedRotation) continue;
+            // The transform's version changes with any move of it or its ancestors: one compare per static collider.
+            else if (c.transform.worldVersion == c.syncedVersion) continue;
             else if (IsFinitePose(c.transform)) PlaceStatic(c);
             else lost.Add(c);
         }
         TakeOutLost();
-        syncedAt = Transform.Changes;
+        syncedAt = Transform.PhysicsChanges;
         shapesWaiting = false;
     }
 
@@ -343,7 +346,7 @@ internal sealed class PhysicsWorld : WorldSystem
     /// always looks.
     /// </summary>
     private bool InSync() =>
-        syncedAt == Transform.Changes && !shapesWaiting && !attachmentsDirty && reshaped.Count == 0 && !listsNeedCompaction && !hasTerrain;
+        syncedAt == Transform.PhysicsChanges && !shapesWaiting && !attachmentsDirty && reshaped.Count == 0 && !listsNeedCompaction && !hasTerrain;
 
     internal void ShapesWaiting() => shapesWaiting = true;
 
@@ -426,6 +429,7 @@ internal sealed class PhysicsWorld : WorldSystem
         var t = c.transform;
         c.syncedPosition = t.position;
         c.syncedRotation = t.rotation;
+        c.syncedVersion = t.worldVersion;
         c.staticBody!.Orientation = JitterMath.ToJ(c.syncedRotation);
         c.staticBody.Position = JitterMath.ToJ(c.syncedPosition);
     }
