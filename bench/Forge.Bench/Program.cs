@@ -10,6 +10,7 @@ public static class Program
         new UIFrameBenchmark(),
         new UINavigationBenchmark(),
         new Physics.PhysicsBench(),
+        new Physics.WalkerBench(),
         new Rendering.MeshDentBench(),
         new Scenes.LevelUnloadBenchmark(),
     };

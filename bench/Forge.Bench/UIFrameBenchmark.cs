@@ -4,7 +4,8 @@ namespace Forge.Bench;
 
 /// <summary>
 /// A busy overlay each frame: layout of every rectangle, three fingers and the mouse routed through the
-/// event system, and the triangles of every image built as the backend builds them to draw.
+/// event system, and the triangles of every image built as the backend builds them to draw. Then the same
+/// overlay left alone (the mouse resting on it): what a frame costs when nothing changed.
 /// </summary>
 internal sealed class UIFrameBenchmark : IBenchmark
 {
@@ -43,11 +44,23 @@ internal sealed class UIFrameBenchmark : IBenchmark
             }
         }
 
+        void StillFrame(int i)
+        {
+            pointers.Clear();
+            pointers.Add(new PointerSample(EventSystem.MousePointerId, new Vector2(10, 700), false));
+            events.Process(pointers);
+            world.Step();
+        }
+
         var measured = FrameMeasurement.Run(Frame, WarmUpFrames, MeasuredFrames);
+        var still = FrameMeasurement.Run(StillFrame, WarmUpFrames, MeasuredFrames);
 
         Console.WriteLine($"frames                      {MeasuredFrames}");
         Console.WriteLine($"canvases                    {canvases.CanvasesInDrawOrder().Count}, images {images.Count}");
+        Console.WriteLine("busy frames:");
         measured.PrintCosts();
+        Console.WriteLine("still frames:");
+        still.PrintCosts();
     }
 
     private static List<Image> BuildCanvas()

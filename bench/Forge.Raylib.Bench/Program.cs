@@ -5,7 +5,8 @@ using Forge.Raylib;
 // demolition level and a city stress scene (200 cars of six renderers, 500 buildings), each drawn and
 // with drawing skipped, with the draw calls of a frame. "levels" measures every shipped level instead,
 // and a level's name that level alone.
-// Quality: High unless --quality NAME says otherwise.
+// The UI's cost is the drawn frame against one drawn without the overlays. Quality: High unless
+// --quality NAME says otherwise.
 public static class Program
 {
     private const int WarmUpFrames = 120;
@@ -39,7 +40,7 @@ public static class Program
         Forge.Debug.WriteToConsole = false;
         try
         {
-            Console.WriteLine($"quality {quality}, 1280x720; {"scene",-18} {"renderers",9} {"drawn fps",10} {"skipped fps",12} {"draw ms",8} {"calls",6} {"B/frame",8}");
+            Console.WriteLine($"quality {quality}, 1280x720; {"scene",-18} {"renderers",9} {"drawn fps",10} {"skipped fps",12} {"draw ms",8} {"ui ms",6} {"calls",6} {"B/frame",8}");
             foreach (var scene in scenes)
             {
                 if (scene == "levels") foreach (var level in ShippedLevels()) MeasureLevel(level);
@@ -95,8 +96,11 @@ public static class Program
         int calls = renderer.drawCalls;
         var drawn = Run(world, renderer, draw: true);
         var skipped = Run(world, renderer, draw: false);
+        renderer.drawOverlays = false;
+        var bare = Run(world, renderer, draw: true);
+        renderer.drawOverlays = true;
         int renderers = world.GetSystem<RenderingSystem>().Renderers.Count;
-        Console.WriteLine($"{"",20}{name,-18} {renderers,9} {drawn.fps,10:0.0} {skipped.fps,12:0.0} {1000.0 / drawn.fps - 1000.0 / skipped.fps,8:0.00} {calls,6} {drawn.bytesPerFrame,8:0}");
+        Console.WriteLine($"{"",20}{name,-18} {renderers,9} {drawn.fps,10:0.0} {skipped.fps,12:0.0} {1000.0 / drawn.fps - 1000.0 / skipped.fps,8:0.00} {1000.0 / drawn.fps - 1000.0 / bare.fps,6:0.00} {calls,6} {drawn.bytesPerFrame,8:0}");
     }
 
     private static (double fps, double bytesPerFrame) Run(World world, RaylibRenderer renderer, bool draw)

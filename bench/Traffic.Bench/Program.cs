@@ -4,7 +4,7 @@ public static class Program
     public static int Main(string[] args)
     {
         Debug.WriteToConsole = false;
-        var fleets = args.Length > 0 ? args.Select(int.Parse).ToArray() : new[] { 25, 50, 100, 200 };
+        var fleets = args.Length > 0 ? args.Select(int.Parse).ToArray() : new[] { 25, 50, 100, 200, 400 };
         TrafficFleetBenchmark.Run(fleets);
         return 0;
     }

@@ -15,7 +15,7 @@ internal static class TrafficFleetBenchmark
 
     public static void Run(int[] fleets)
     {
-        Console.WriteLine("traffic on an 8 x 8 grid of block rings, 0.02 s steps; targets: 100 cars under 10 ms and 200 under 20 ms at the 99th percentile, 0 B per step");
+        Console.WriteLine("traffic on an 8 x 8 grid of block rings, 0.02 s steps; targets: 100 cars under 10 ms and 200 under 20 ms at the 99th percentile, cost flat per car to 400, 0 B per step");
         Console.WriteLine(" cars waypoints   mean    p99    max  (ms/step)   physics  wheel rays  traffic  (ms/step)  per car   queries/step  B/step  moving");
         foreach (int count in fleets) Measure(count);
     }

@@ -3,7 +3,8 @@ using Vornic;
 
 /// <summary>
 /// Per-step cost and allocations of the vehicle's and the wheels' physics steps and of the surface
-/// look-up, on the test car standing on the repository's surfaces. Prints its figures.
+/// look-up, on the test car standing on the repository's surfaces; then the car effects, fleets of cars
+/// and collision damage. Prints its figures.
 /// </summary>
 public static class Program
 {
@@ -29,6 +30,7 @@ public static class Program
         Measure("GroundDetection.GetGroundEntity", () => GroundDetection.GetGroundEntity(ground.gameObject));
         CarEffectsBenchmark.Run();
         CarFleetBenchmark.Run();
+        CarDamageBenchmark.Run();
     }
 
     private static void Measure(string name, Action step)

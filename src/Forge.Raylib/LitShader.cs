@@ -59,6 +59,8 @@ internal sealed unsafe class LitShader : IDisposable
         uniform vec4 surfaceColor;
         uniform vec3 emission;
         uniform vec4 surface;
+        uniform float waveScale;
+        uniform vec4 waveOffset;
         uniform vec3 ambient;
         uniform vec3 groundAmbient;
         uniform vec3 sunDirection;
@@ -92,6 +94,18 @@ internal sealed unsafe class LitShader : IDisposable
             return fract(sin(dot(c, vec3(12.9898, 78.233, 37.719))) * 43758.5453) - 0.5;
         }
 
+        // Water: two layers of crossing ripples, one ripple a unit of (position x scale + offset) so that an
+        // offset wrapped to 0..1 shows no seam, tilt the normal.
+        vec3 Waves(vec3 n)
+        {
+            const float tau = 6.2831853;
+            vec4 p = fragPosition.xzxz * waveScale + waveOffset;
+            vec2 a = p.xy, b = p.wz;
+            vec2 slope = vec2(cos(tau * a.x), 0.0) + vec2(0.0, cos(tau * a.y)) + 0.5 * vec2(1.0, 1.0) * cos(tau * (a.x + a.y))
+                       + 0.6 * vec2(2.0, 1.0) * cos(tau * (2.0 * b.x + b.y)) + 0.6 * vec2(-1.0, 2.0) * cos(tau * (2.0 * b.y - b.x));
+            return normalize(n + vec3(slope.x, 0.0, slope.y) * (0.035 * tau));
+        }
+
         float Shadow(vec3 n, float facing)
         {
             if (shadowMode == 0) return 1.0;
@@ -115,6 +129,7 @@ internal sealed unsafe class LitShader : IDisposable
         void main()
         {
             vec3 n = normalize(fragNormal);
+            if (waveScale > 0.0) n = Waves(n);
             vec4 base = Albedo(n) * surfaceColor * fragColor;
             base.rgb *= 1.0 + surface.w * Grain();
             vec3 v = normalize(viewPosition - fragPosition);
@@ -158,6 +173,7 @@ internal sealed unsafe class LitShader : IDisposable
         }
         """;
 
+    private readonly int waveScale, waveOffset;
     private readonly int surfaceColor, emission, surface, ambient, groundAmbient, sunDirection, sunColor, lightCount;
     private readonly int lightPositionRange, lightColor, lightSpot, viewPosition, fogMode, fogColor, fogParams;
     private readonly int shadowMode, worldToShadow, shadowParams;
@@ -173,6 +189,8 @@ internal sealed unsafe class LitShader : IDisposable
         surfaceColor = Location("surfaceColor");
         emission = Location("emission");
         surface = Location("surface");
+        waveScale = Location("waveScale");
+        waveOffset = Location("waveOffset");
         ambient = Location("ambient");
         groundAmbient = Location("groundAmbient");
         sunDirection = Location("sunDirection");
@@ -203,6 +221,8 @@ internal sealed unsafe class LitShader : IDisposable
         Raylib_cs.Raylib.SetShaderValue(Shader, surfaceColor, new Vector4(c.r, c.g, c.b, c.a), ShaderUniformDataType.Vec4);
         Raylib_cs.Raylib.SetShaderValue(Shader, emission, new Vector3(e.r, e.g, e.b), ShaderUniformDataType.Vec3);
         Raylib_cs.Raylib.SetShaderValue(Shader, surface, SurfaceTerms(values), ShaderUniformDataType.Vec4);
+        Raylib_cs.Raylib.SetShaderValue(Shader, waveScale, values.waveScale, ShaderUniformDataType.Float);
+        Raylib_cs.Raylib.SetShaderValue(Shader, waveOffset, values.waveOffset, ShaderUniformDataType.Vec4);
     }
 
     /// <summary>Highlight strength and sharpness from smoothness, then tiling metres and grain.</summary>

@@ -5,22 +5,28 @@ internal sealed class MeshBatch
 {
     private Matrix4x4[] transforms = new Matrix4x4[8];
 
-    public GpuMesh gpu = null!;
-    public int subMesh;
-    public Material? material;
+    public MeshBatch(GpuMesh gpu, int subMesh, Material? material)
+    {
+        this.gpu = gpu;
+        this.subMesh = subMesh;
+        this.material = material;
+    }
+
+    public readonly GpuMesh gpu;
+    public readonly int subMesh;
+    public readonly Material? material;
     public int count;
     /// <summary>Squared distance of the nearest member from the camera, for front-to-back order.</summary>
     public float nearest;
+    public int lastUsedFrame;
 
     public Matrix4x4[] Transforms => transforms;
 
-    public void Reset(GpuMesh mesh, int part, Material? surface)
+    public void Begin(int frame)
     {
-        gpu = mesh;
-        subMesh = part;
-        material = surface;
         count = 0;
         nearest = float.MaxValue;
+        lastUsedFrame = frame;
     }
 
     public void Add(Matrix4x4 model, float distance)

@@ -4,46 +4,56 @@ namespace Forge.Raylib;
 
 /// <summary>
 /// Gathers a frame's opaque draws into batches keyed by uploaded mesh, sub-mesh and material, then hands
-/// them out nearest first, so the depth test rejects hidden pixels early. Batches and their transform
-/// arrays are kept from frame to frame: steady drawing allocates nothing.
+/// them out nearest first, so the depth test rejects hidden pixels early. Each key keeps its own batch
+/// and transform array from frame to frame, so a fleet's batch grows once and steady drawing allocates
+/// nothing; keys unused for a while are dropped, letting their meshes and materials go.
 /// </summary>
 internal sealed class MeshBatcher
 {
-    private readonly Dictionary<Key, MeshBatch> open = new(new KeyComparer());
+    private const int FramesBeforeDrop = 600;
+    private static readonly Comparison<MeshBatch> nearestFirst = static (a, b) => a.nearest.CompareTo(b.nearest);
+
+    private readonly Dictionary<Key, MeshBatch> byKey = new(new KeyComparer());
     private readonly List<MeshBatch> batches = new();
-    private readonly List<MeshBatch> spare = new();
+    private readonly List<Key> dropScratch = new();
+    private int frame;
 
     public IReadOnlyList<MeshBatch> Batches => batches;
 
+    /// <summary>Starts a new frame's gathering.</summary>
     public void Clear()
     {
-        spare.AddRange(batches);
+        foreach (var batch in batches) batch.count = 0;
         batches.Clear();
-        open.Clear();
+        if (++frame % FramesBeforeDrop == 0) DropUnused();
     }
 
     public void Add(GpuMesh gpu, int subMesh, Material? material, Matrix4x4 model, float distance)
     {
         var key = new Key(gpu, subMesh, material);
-        if (!open.TryGetValue(key, out var batch))
+        if (!byKey.TryGetValue(key, out var batch))
         {
-            batch = TakeSpare();
-            batch.Reset(gpu, subMesh, material);
-            open[key] = batch;
+            batch = new MeshBatch(gpu, subMesh, material);
+            byKey[key] = batch;
+        }
+        if (batch.count == 0)
+        {
+            batch.Begin(frame);
             batches.Add(batch);
         }
         batch.Add(model, distance);
     }
 
     /// <summary>Orders the batches by their nearest member.</summary>
-    public void SortFrontToBack() => batches.Sort(NearestFirst.Instance);
+    public void SortFrontToBack() => batches.Sort(nearestFirst);
 
-    private MeshBatch TakeSpare()
+    private void DropUnused()
     {
-        if (spare.Count == 0) return new MeshBatch();
-        var batch = spare[^1];
-        spare.RemoveAt(spare.Count - 1);
-        return batch;
+        dropScratch.Clear();
+        foreach (var (key, batch) in byKey)
+            if (frame - batch.lastUsedFrame > FramesBeforeDrop) dropScratch.Add(key);
+        foreach (var key in dropScratch) byKey.Remove(key);
+        dropScratch.Clear();
     }
 
     private readonly record struct Key(GpuMesh gpu, int subMesh, Material? material);
@@ -54,11 +64,5 @@ internal sealed class MeshBatcher
         public bool Equals(Key a, Key b) => ReferenceEquals(a.gpu, b.gpu) && a.subMesh == b.subMesh && ReferenceEquals(a.material, b.material);
 
         public int GetHashCode(Key k) => HashCode.Combine(RuntimeHelpers.GetHashCode(k.gpu), k.subMesh, k.material is null ? 0 : RuntimeHelpers.GetHashCode(k.material));
-    }
-
-    private sealed class NearestFirst : IComparer<MeshBatch>
-    {
-        public static readonly NearestFirst Instance = new();
-        public int Compare(MeshBatch? a, MeshBatch? b) => a!.nearest.CompareTo(b!.nearest);
     }
 }

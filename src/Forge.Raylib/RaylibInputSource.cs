@@ -66,6 +66,8 @@ public sealed class RaylibInputSource : IInputSource
             appliedLock = input.cursorLockState;
             if (appliedLock == CursorLockMode.Locked) Raylib_cs.Raylib.DisableCursor();
             else Raylib_cs.Raylib.EnableCursor();
+            // Either call leaves the pointer's visibility its own way.
+            appliedVisible = appliedLock != CursorLockMode.Locked;
         }
         if (input.cursorVisible != appliedVisible && appliedLock != CursorLockMode.Locked)
         {

@@ -21,6 +21,9 @@ public sealed class RaylibRenderer : WorldSystem
     /// <summary>Off: frames are presented without drawing the scene (to measure what drawing costs).</summary>
     public bool drawScene { get; set; } = true;
 
+    /// <summary>Off: the overlays (the UI) are not drawn (to measure what they cost).</summary>
+    public bool drawOverlays { get; set; } = true;
+
     public bool screenshotTaken { get; private set; }
     public string? screenshotError { get; private set; }
 
@@ -43,6 +46,8 @@ public sealed class RaylibRenderer : WorldSystem
     {
         screenshotPath = path;
         screenshotFrame = Math.Max(1, frame);
+        screenshotTaken = false;
+        screenshotError = null;
     }
 
     protected internal override void OnAttached()
@@ -83,6 +88,7 @@ public sealed class RaylibRenderer : WorldSystem
         BeginOverlays(width, height);
         foreach (var overlay in overlays)
         {
+            if (!drawOverlays) break;
             try { overlay.DrawOverlay(World, width, height); }
             catch (Exception e) { Debug.LogException(e); }
         }

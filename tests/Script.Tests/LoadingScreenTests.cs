@@ -135,6 +135,29 @@ public sealed class LoadingScreenTests : IDisposable
         Assert.Equal("Menu", game.ActiveLevel);
     }
 
+    [Fact]
+    public void TheLoadingLevelsKnobStaysOnItsBarFromStartToFull()
+    {
+        game.Load("Loading");
+        var bar = game.FindObject("Bar").GetComponent<RectTransform>()!;
+        var knob = game.FindObject("Marker").GetComponent<RectTransform>()!;
+        foreach (float seconds in new[] { 0f, 11f })
+        {
+            game.World.StepSeconds(seconds);
+            game.World.GetSystem<CanvasSystem>().Layout();
+            var (barMin, barMax) = Extent(bar);
+            var (knobMin, knobMax) = Extent(knob);
+            Assert.True(knobMin >= barMin - 0.5f && knobMax <= barMax + 0.5f, $"the knob ({knobMin:F0}..{knobMax:F0}) leaves its bar ({barMin:F0}..{barMax:F0})");
+        }
+    }
+
+    private static (float min, float max) Extent(RectTransform rect)
+    {
+        var corners = new Vector3[4];
+        rect.GetWorldCorners(corners);
+        return (corners.Min(c => c.X), corners.Max(c => c.X));
+    }
+
     private sealed class Tolerance(float within) : IEqualityComparer<float>
     {
         public bool Equals(float a, float b) => MathF.Abs(a - b) <= within;

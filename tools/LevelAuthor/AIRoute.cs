@@ -26,11 +26,17 @@ internal static class AIRoute
     }
 
     /// <summary>A car from one of the game's templates in a colour of its own, driven by the given computer driver.</summary>
-    public static Thing Car(string name, string template, string paint, Vector3 position, float yaw, JsonObject driver) =>
-        Thing.Instance($"templates/vehicles/{template}", position, new Vector3(0f, yaw, 0f))
-            .Name(name)
-            .Override("Body", "Forge.MeshRenderer", new JsonObject { ["sharedMaterial"] = paint })
-            .With(driver);
+    public static Thing Car(string name, string template, string paint, Vector3 position, float yaw, JsonObject driver)
+    {
+        var car = Thing.Instance($"templates/vehicles/{template}", position, new Vector3(0f, yaw, 0f)).Name(name);
+        foreach (string part in PaintedParts(template))
+            car.Override("Body/" + part, "Forge.MeshRenderer", new JsonObject { ["sharedMaterial"] = paint });
+        return car.With(driver);
+    }
+
+    /// <summary>The body's shell and its painted panels; the rear one is a trunk lid on the sports car.</summary>
+    private static string[] PaintedParts(string template) =>
+        new[] { "Shell", "Hood", "Door_R", "Door_L", template == "SportsCar" ? "TrunkLid" : "Tailgate" };
 
     /// <summary>A volume on the ray-ignoring layer in which computer drivers boost at random.</summary>
     public static Thing BoostZone(Vector3 position, Vector3 size, float yaw, float probability) =>

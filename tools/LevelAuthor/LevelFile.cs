@@ -10,6 +10,8 @@ namespace LevelAuthor;
 internal sealed class LevelFile
 {
     private const float BorderHeight = 12f;
+    private const float WallHeight = 1.5f;
+    private const float WallThickness = 0.8f;
     private const float GroundDepth = 6f;
     private readonly List<Thing> things = new();
     private int borderCount;
@@ -73,17 +75,32 @@ internal sealed class LevelFile
         })));
 
     /// <summary>
-    /// Walls just outside the ground and a catch floor below it: whatever tagged car or ball reaches them
-    /// goes back to the first start position (or to the given point).
+    /// A solid wall round the edge of the ground that a car can see and crash into, the border's volumes
+    /// above it and a catch floor below the ground: whatever tagged car or ball flies over the wall or
+    /// falls off goes back to the first start position (or to the given point).
     /// </summary>
     public void Border(string? ballId = null, string target = "return_point")
     {
         float w = Width + 4f, l = Length + 4f;
-        BorderPiece(new Vector3(0f, BorderHeight * 0.5f - 1f, l * 0.5f), new Vector3(w, BorderHeight, 2f), ballId, target);
-        BorderPiece(new Vector3(0f, BorderHeight * 0.5f - 1f, -l * 0.5f), new Vector3(w, BorderHeight, 2f), ballId, target);
-        BorderPiece(new Vector3(w * 0.5f, BorderHeight * 0.5f - 1f, 0f), new Vector3(2f, BorderHeight, l), ballId, target);
-        BorderPiece(new Vector3(-w * 0.5f, BorderHeight * 0.5f - 1f, 0f), new Vector3(2f, BorderHeight, l), ballId, target);
+        ArenaWalls();
+        float above = WallHeight + BorderHeight * 0.5f;
+        BorderPiece(new Vector3(0f, above, l * 0.5f), new Vector3(w, BorderHeight, 2f), ballId, target);
+        BorderPiece(new Vector3(0f, above, -l * 0.5f), new Vector3(w, BorderHeight, 2f), ballId, target);
+        BorderPiece(new Vector3(w * 0.5f, above, 0f), new Vector3(2f, BorderHeight, l), ballId, target);
+        BorderPiece(new Vector3(-w * 0.5f, above, 0f), new Vector3(2f, BorderHeight, l), ballId, target);
         BorderPiece(new Vector3(0f, -20f, 0f), new Vector3(w * 3f, 4f, l * 3f), ballId, target);
+    }
+
+    /// <summary>Concrete walls standing on the edges of the ground, their inner faces on the edges.</summary>
+    private void ArenaWalls()
+    {
+        float x = Width * 0.5f + WallThickness * 0.5f, z = Length * 0.5f + WallThickness * 0.5f;
+        var across = new Vector3(Width + WallThickness * 2f, WallHeight, WallThickness);
+        var along = new Vector3(WallThickness, WallHeight, Length);
+        Add(Shapes.Block("ArenaWall", new Vector3(0f, WallHeight * 0.5f, z), across, Palette.Concrete));
+        Add(Shapes.Block("ArenaWall", new Vector3(0f, WallHeight * 0.5f, -z), across, Palette.Concrete));
+        Add(Shapes.Block("ArenaWall", new Vector3(x, WallHeight * 0.5f, 0f), along, Palette.Concrete));
+        Add(Shapes.Block("ArenaWall", new Vector3(-x, WallHeight * 0.5f, 0f), along, Palette.Concrete));
     }
 
     /// <summary>A border volume of its own inside the level, such as the floor of a pit.</summary>

@@ -14,8 +14,9 @@ internal static class RaceTrackLevel
     private const float Spacing = 10f;
     private const float TopSpeed = 60f;
     private const float CornerGrip = 9f;
-    private const float Braking = 6f;
     private const float RunOff = 9f;
+    private const float GridGap = 8f;
+    private const float GridSide = 3f;
 
     // Corners as (x, z, radius), in driving order; the line starts on the straight after the first.
     private static readonly Vector3[] Corners =
@@ -40,24 +41,27 @@ internal static class RaceTrackLevel
         return level;
     }
 
-    /// <summary>The player at the back of the grid, two rows of race drivers ahead, three metres either side of the line.</summary>
+    /// <summary>
+    /// A staggered grid in single file, a car every eight metres from side to side of the line: the quicker
+    /// cars in front, so that they pull away instead of running into the slower ones, and the player last.
+    /// </summary>
     private static void Grid(LevelFile level, IReadOnlyList<(Vector3 position, float yaw, float curvature)> samples)
     {
         var (origin, yaw, _) = samples[1];
         var forward = new Vector3(MathF.Sin(yaw * MathF.PI / 180f), 0f, MathF.Cos(yaw * MathF.PI / 180f));
         var right = TrackSurface.Right(yaw);
-        Vector3 Slot(int row, int side) => origin + forward * (row * 9f) + right * (side * 3f);
-        level.Start(Slot(0, -1) + new Vector3(0f, 0.6f, 0f), yaw);
+        Vector3 Slot(int place) => origin + forward * (place * GridGap) + right * (place % 2 == 0 ? -GridSide : GridSide);
+        level.Start(Slot(0) + new Vector3(0f, 0.6f, 0f), yaw);
         var driver = Json.Component("Vornic.RaceAIControl", new()
         {
             ["AIPath"] = Json.Ref("race_path"), ["AIConfigAsset"] = "settings/ai_race",
         });
-        level.Add(AIRoute.Car("Racer green", "SportsCar", Paints.Green, Slot(2, -1), yaw, driver));
-        level.Add(AIRoute.Car("Racer blue", "Hatchback", Paints.Blue, Slot(2, 1), yaw, (JsonObject)driver.DeepClone()));
-        level.Add(AIRoute.Car("Racer orange", "SportsCar", Paints.Orange, Slot(1, -1), yaw, (JsonObject)driver.DeepClone()));
-        level.Add(AIRoute.Car("Racer purple", "Pickup", Paints.Purple, Slot(1, 1), yaw, (JsonObject)driver.DeepClone()));
-        level.Add(Shapes.Block("StartLine", Slot(3, 0) + new Vector3(0f, 0.06f, 0f), new Vector3(Width, 0.02f, 1f), Palette.White,
-            new Vector3(0f, yaw, 0f)));
+        level.Add(AIRoute.Car("Racer purple", "Pickup", Paints.Purple, Slot(1), yaw, driver));
+        level.Add(AIRoute.Car("Racer blue", "Hatchback", Paints.Blue, Slot(2), yaw, (JsonObject)driver.DeepClone()));
+        level.Add(AIRoute.Car("Racer orange", "SportsCar", Paints.Orange, Slot(3), yaw, (JsonObject)driver.DeepClone()));
+        level.Add(AIRoute.Car("Racer green", "SportsCar", Paints.Green, Slot(4), yaw, (JsonObject)driver.DeepClone()));
+        level.Add(Shapes.Block("StartLine", origin + forward * (5 * GridGap) + new Vector3(0f, 0.06f, 0f), new Vector3(Width, 0.02f, 1f),
+            Palette.White, new Vector3(0f, yaw, 0f)));
     }
 
     /// <summary>Tyre walls beyond the run-off on the outside of every bend.</summary>
@@ -78,17 +82,14 @@ internal static class RaceTrackLevel
 
     /// <summary>
     /// Even waypoints on the line with room to pass on both sides, a little less in the bends, and speed
-    /// limits from the grip a bend allows, lowered ahead of it for braking.
+    /// limits from the grip a bend allows, lowered ahead of it so that the drivers brake in time.
     /// </summary>
     private static List<(Vector3, float, float, float)> Waypoints(IReadOnlyList<(Vector3 position, float yaw, float curvature)> samples)
     {
-        int n = samples.Count;
-        var limits = samples.Select(s => s.curvature == 0f ? TopSpeed : MathF.Min(TopSpeed, MathF.Sqrt(CornerGrip / MathF.Abs(s.curvature)))).ToArray();
-        for (int pass = 0; pass < 2; pass++)
-            for (int i = n - 1; i >= 0; i--)
-                limits[i] = MathF.Min(limits[i], MathF.Sqrt(limits[(i + 1) % n] * limits[(i + 1) % n] + 2f * Braking * Spacing));
-        var waypoints = new List<(Vector3, float, float, float)>(n);
-        for (int i = 0; i < n; i++)
+        var bends = samples.Select(s => s.curvature == 0f ? TopSpeed : MathF.Min(TopSpeed, MathF.Sqrt(CornerGrip / MathF.Abs(s.curvature)))).ToArray();
+        var limits = RaceSpeedPlan.Limits(bends, Spacing);
+        var waypoints = new List<(Vector3, float, float, float)>(samples.Count);
+        for (int i = 0; i < samples.Count; i++)
         {
             float curvature = MathF.Abs(samples[i].curvature);
             float zone = curvature > 0.05f ? 3f : curvature > 0f ? 4f : 5f;

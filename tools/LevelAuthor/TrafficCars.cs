@@ -164,16 +164,14 @@ internal static class TrafficCars
             float z = lamp.Front ? halfLength + 0.01f : -halfLength - 0.01f;
             float y = 0.1f + c.Body.Y * (indicator ? 0.1f : 0.25f);
             var glassMaterial = Assets.Material("lamp_" + lamp.Type.ToLowerInvariant(), new Color(lamp.Color.r * 0.35f, lamp.Color.g * 0.35f, lamp.Color.b * 0.35f));
-            var glass = new Thing(lamp.Id, new Vector3(x, y, z), null, new Vector3(indicator ? 0.14f : 0.4f, indicator ? 0.12f : 0.16f, 0.04f))
+            // One object a lamp: its glass and its light together, so a car carries few transforms.
+            yield return new Thing(lamp.Id, new Vector3(x, y, z), null, new Vector3(indicator ? 0.14f : 0.4f, indicator ? 0.12f : 0.16f, 0.04f))
                 .With(Json.Component("Forge.MeshFilter", new() { ["sharedMesh"] = Assets.UnitBox }))
-                .With(Json.Component("Forge.MeshRenderer", new() { ["sharedMaterials"] = new JsonArray(glassMaterial) }, lamp.Id + "_glass"));
-            var light = new Thing(lamp.Id + "_light", new Vector3(x, y, z + (lamp.Front ? 0.2f : -0.2f)))
+                .With(Json.Component("Forge.MeshRenderer", new() { ["sharedMaterials"] = new JsonArray(glassMaterial) }, lamp.Id + "_glass"))
                 .With(Json.Component("Forge.Light", new()
                 {
                     ["type"] = "Point", ["color"] = Json.Rgb(lamp.Color.r, lamp.Color.g, lamp.Color.b), ["intensity"] = 0, ["range"] = lamp.Range,
                 }, lamp.Id + "_light"));
-            yield return glass;
-            yield return light;
         }
     }
 }

@@ -7,17 +7,21 @@ namespace Forge.Raylib.UI;
 
 /// <summary>
 /// Draws every canvas over the 3D picture: canvases by sorting order, graphics in hierarchy order.
-/// Images come as triangles from Forge's geometry; texts through <see cref="TextDrawer"/>. Labels placed
-/// in the level belong to the 3D picture, drawn by the scene.
+/// Images come as triangles from Forge's geometry; texts through <see cref="TextDrawer"/>. What to draw is
+/// worked out in window pixels after each layout and drawn as it stands until the next one, so an overlay
+/// that does not change costs only its drawing. Labels placed in the level belong to the 3D picture, drawn
+/// by the scene.
 /// </summary>
 public sealed class CanvasOverlayRenderer : IOverlayRenderer, IDisposable
 {
     private readonly List<Graphic> graphics = new();
     private readonly List<Vector2> triangles = new();
+    private readonly List<OverlayItem> items = new();
     private readonly Vector3[] corners = new Vector3[4];
     /// <summary>The frame drawn round the event system's selected control.</summary>
     public static readonly Forge.Color SelectionOutline = new(1f, 0.84f, 0.25f);
     private readonly TextDrawer text;
+    private int placedAtLayout = -1, placedForHeight = -1;
 
     /// <summary>A clear sans-serif face where the system has one; otherwise text falls back to the built-in font.</summary>
     public const string SystemFontFile = "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
@@ -27,50 +31,83 @@ public sealed class CanvasOverlayRenderer : IOverlayRenderer, IDisposable
 
     public int OverlayOrder => 0;
 
+    /// <summary>Times what is drawn was worked out anew (after a layout or a change of window height).</summary>
+    public int placements { get; private set; }
+
     public void DrawOverlay(World world, int screenWidth, int screenHeight)
     {
         var canvases = world.FindSystem<CanvasSystem>();
         // The canvas system has laid everything out in this frame's render step, before the window draws.
         if (canvases is null) return;
+        if (canvases.layoutCount != placedAtLayout || screenHeight != placedForHeight) Place(world, canvases, screenHeight);
+        foreach (ref readonly var item in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(items)) Draw(item);
+    }
+
+    private void Place(World world, CanvasSystem canvases, int screenHeight)
+    {
+        items.Clear();
         var order = canvases.CanvasesInDrawOrder();
+        var selected = world.FindSystem<EventSystem>()?.currentSelectedGameObject;
+        var selectedCanvas = selected is { activeInHierarchy: true } ? RootCanvasOf(selected) : null;
         for (int i = 0; i < order.Count; i++)
         {
             canvases.CollectGraphics(order[i], graphics);
-            foreach (var g in graphics) Draw(g, screenHeight);
+            foreach (var g in graphics) Place(g, screenHeight);
+            // With its own canvas, so a canvas drawn above (a shown advertisement) covers the frame too.
+            if (ReferenceEquals(order[i], selectedCanvas)) PlaceSelection(selected!, screenHeight);
         }
         graphics.Clear();
-        DrawSelection(world.FindSystem<EventSystem>()?.currentSelectedGameObject, screenHeight);
+        placedAtLayout = canvases.layoutCount;
+        placedForHeight = screenHeight;
+        placements++;
+    }
+
+    private void Draw(in OverlayItem item)
+    {
+        switch (item.kind)
+        {
+            case OverlayItemKind.Triangle: Raylib_cs.Raylib.DrawTriangle(item.a, item.b, item.c, item.colour); break;
+            case OverlayItemKind.Text: text.Draw(item); break;
+            default: Raylib_cs.Raylib.DrawRectangleLinesEx(new Rectangle(item.a, item.b), item.spacing, item.colour); break;
+        }
+    }
+
+    private static Canvas? RootCanvasOf(GameObject control)
+    {
+        var canvas = control.GetComponentInParent<Canvas>();
+        while (canvas is not null && !canvas.isRootCanvas) canvas = canvas.transform.parent!.gameObject.GetComponentInParent<Canvas>();
+        return canvas;
     }
 
     /// <summary>A frame round the selected control, so a player on keys or a gamepad sees where they are.</summary>
-    private void DrawSelection(GameObject? selected, int screenHeight)
+    private void PlaceSelection(GameObject selected, int screenHeight)
     {
-        var rect = selected is { activeInHierarchy: true } ? selected.GetComponent<RectTransform>() : null;
+        var rect = selected.GetComponent<RectTransform>();
         if (rect is null) return;
         rect.GetWorldCorners(corners);
         float left = MathF.Min(corners[0].X, corners[2].X), right = MathF.Max(corners[0].X, corners[2].X);
         float top = screenHeight - MathF.Max(corners[0].Y, corners[2].Y), bottom = screenHeight - MathF.Min(corners[0].Y, corners[2].Y);
         const float thickness = 4f;
-        Raylib_cs.Raylib.DrawRectangleLinesEx(new Rectangle(left - thickness, top - thickness, right - left + 2 * thickness, bottom - top + 2 * thickness), thickness, ToRaylib(SelectionOutline));
+        items.Add(OverlayItem.Frame(new Rectangle(left - thickness, top - thickness, right - left + 2 * thickness, bottom - top + 2 * thickness), thickness, ToRaylib(SelectionOutline)));
     }
 
-    private void Draw(Graphic g, int screenHeight)
+    private void Place(Graphic g, int screenHeight)
     {
         switch (g)
         {
-            case Image image: DrawImage(image, screenHeight); break;
-            case Text label: text.Draw(label, screenHeight); break;
+            case Image image: PlaceImage(image, screenHeight); break;
+            case Text label: text.Place(label, screenHeight, items); break;
         }
     }
 
-    private void DrawImage(Image image, int screenHeight)
+    private void PlaceImage(Image image, int screenHeight)
     {
         var colour = ToRaylib(image.drawColor);
         if (colour.A == 0) return;
         image.BuildTriangles(triangles);
         var m = image.transform.localToWorldMatrix;
         for (int i = 0; i + 2 < triangles.Count; i += 3)
-            Raylib_cs.Raylib.DrawTriangle(ToScreen(triangles[i], m, screenHeight), ToScreen(triangles[i + 2], m, screenHeight), ToScreen(triangles[i + 1], m, screenHeight), colour);
+            items.Add(OverlayItem.Triangle(ToScreen(triangles[i], m, screenHeight), ToScreen(triangles[i + 2], m, screenHeight), ToScreen(triangles[i + 1], m, screenHeight), colour));
         triangles.Clear();
     }
 

@@ -3,7 +3,7 @@ using Raylib_cs;
 
 namespace Forge.Raylib.UI;
 
-/// <summary>Draws texts where <see cref="TextLayout"/> puts their lines, turned with their transforms.</summary>
+/// <summary>Places texts' lines where <see cref="TextLayout"/> puts them, turned with their transforms, and draws them.</summary>
 internal sealed class TextDrawer : IDisposable
 {
     private readonly FontFace face;
@@ -15,13 +15,8 @@ internal sealed class TextDrawer : IDisposable
         measure = face.Measure;
     }
 
-    private Font font => face.Font;
-
-    private float Measure(string text, float size) => face.Measure(text, size);
-
-    private float Spacing(float size) => face.Spacing(size);
-
-    public void Draw(Text label, int screenHeight)
+    /// <summary>Adds the label's visible lines, in window pixels, to the items to draw.</summary>
+    public void Place(Text label, int screenHeight, List<OverlayItem> into)
     {
         if (string.IsNullOrEmpty(label.text) || label.fontSize <= 0) return;
         var colour = CanvasOverlayRenderer.ToRaylib(label.drawColor);
@@ -39,11 +34,14 @@ internal sealed class TextDrawer : IDisposable
         float top = TextLayout.TopOfBlock(label.alignment, rect, shown * lineHeight);
         for (int i = 0; i < shown; i++)
         {
-            var topLeft = new Vector2(TextLayout.LineLeft(label.alignment, rect, Measure(lines[i], size)), top - i * lineHeight);
+            var topLeft = new Vector2(TextLayout.LineLeft(label.alignment, rect, face.Measure(lines[i], size)), top - i * lineHeight);
             var at = CanvasOverlayRenderer.ToScreen(topLeft, m, screenHeight);
-            Raylib_cs.Raylib.DrawTextPro(font, lines[i], at, Vector2.Zero, rotation, pixels, Spacing(pixels), colour);
+            into.Add(OverlayItem.Text(lines[i], at, rotation, pixels, face.Spacing(pixels), colour));
         }
     }
+
+    public void Draw(in OverlayItem item) =>
+        Raylib_cs.Raylib.DrawTextPro(face.Font, item.line!, item.a, Vector2.Zero, item.rotation, item.size, item.spacing, item.colour);
 
     public void Dispose() => face.Dispose();
 }

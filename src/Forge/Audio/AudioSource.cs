@@ -27,7 +27,7 @@ public sealed class AudioSource : Behaviour
     [NonSerialized] private bool pausedFlag;
     [NonSerialized] private double nextStartSample;
     [NonSerialized] private bool warnedBadNumber, warnedMissingClip;
-    [NonSerialized] private bool removeWhenDone;
+    [NonSerialized] private bool pointSource;
     [NonSerialized] private MotionTracker motion;
     [NonSerialized] internal float frameGain, framePanLeft = 1f, framePanRight = 1f, framePitch = 1f;
 
@@ -204,14 +204,21 @@ public sealed class AudioSource : Behaviour
             Debug.LogWarning("PlayClipAtPoint was given no clip");
             return;
         }
-        var carrier = new GameObject(PointClipObjectName);
-        carrier.transform.position = position;
-        var source = carrier.AddComponent<AudioSource>();
+        var source = World.Require().GetSystem<AudioSystem>().TakePointSource() ?? NewPointSource();
+        source.transform.position = position;
         source.clip = clip;
-        source.spatialBlend = 1f;
         source.volume = volume;
-        source.removeWhenDone = true;
         source.Play();
+    }
+
+    /// <summary>A carrier of clips played at a point; once its clip is done it is switched off and kept for the next one.</summary>
+    private static AudioSource NewPointSource()
+    {
+        var source = new GameObject(PointClipObjectName).AddComponent<AudioSource>();
+        source.playOnAwake = false;
+        source.spatialBlend = 1f;
+        source.pointSource = true;
+        return source;
     }
 
     // ---- engine side ----
@@ -261,7 +268,7 @@ public sealed class AudioSource : Behaviour
     {
         if (ReferenceEquals(voice, mainVoice)) mainVoice = null;
         else oneShots.Remove(voice);
-        if (removeWhenDone && mainVoice is null && oneShots.Count == 0 && !destroyed) Destroy(gameObject);
+        if (pointSource && mainVoice is null && oneShots.Count == 0 && !destroyed) System.PutAwayPointSource(this);
     }
 
     private void StartMain(double startSample, int delayFrames) =>

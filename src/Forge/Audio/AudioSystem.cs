@@ -27,6 +27,7 @@ public sealed class AudioSystem : WorldSystem
     private readonly List<AudioReverbZone> zones = new();
     private readonly List<Voice> liveVoices = new(MaxAudibleVoices);
     private readonly Stack<Voice> pool = new(MaxAudibleVoices);
+    private readonly Stack<AudioSource> spentPointSources = new();
     private Voice[] ranking = new Voice[MaxAudibleVoices];
     private AudioListener? heardListener;
     private MotionTracker listenerMotion;
@@ -161,6 +162,35 @@ public sealed class AudioSystem : WorldSystem
             Recycle(voice);
             owner?.OnVoiceFinished(voice);
         }
+    }
+
+    /// <summary>A carrier of a clip played at a point whose clip is done, switched on again; null when none is kept.</summary>
+    internal AudioSource? TakePointSource()
+    {
+        while (spentPointSources.Count > 0)
+        {
+            var source = spentPointSources.Pop();
+            if (source.destroyed) continue;
+            source.gameObject.SetActive(true);
+            return source;
+        }
+        return null;
+    }
+
+    /// <summary>Crashes come often: their carriers are kept switched off instead of made and destroyed each time.</summary>
+    internal void PutAwayPointSource(AudioSource source)
+    {
+        source.gameObject.SetActive(false);
+        spentPointSources.Push(source);
+    }
+
+    /// <summary>Kept carriers go with their level.</summary>
+    protected internal override void OnSceneUnloaded(Scene scene)
+    {
+        if (!spentPointSources.Any(static s => s.destroyed)) return;
+        var kept = spentPointSources.Where(static s => !s.destroyed).Reverse().ToArray();
+        spentPointSources.Clear();
+        foreach (var source in kept) spentPointSources.Push(source);
     }
 
     private void Recycle(Voice voice)

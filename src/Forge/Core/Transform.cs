@@ -15,6 +15,9 @@ public sealed class Transform : Component, IEnumerable<Transform>
     internal readonly List<Transform> children = new();
 
     private bool worldDirty = true;
+
+    /// <summary>Set once a rectangle lives on this object: its moves then change what an overlay shows.</summary>
+    internal bool carriesRect;
     private Matrix4x4 localToWorld;
     private Quaternion worldRot;
     private Vector3 worldPos;
@@ -259,6 +262,8 @@ public sealed class Transform : Component, IEnumerable<Transform>
         if (worldPositionStays) { pos = position; rot = rotation; scale = lossyScale; }
 
         var world = gameObject.world;
+        // A graphic moving into or out of a canvas changes what it draws, whatever the object carries.
+        if (carriesRect || (parentTransform?.carriesRect ?? false) || (newParent?.carriesRect ?? false)) UI.UIChanges.Mark();
         world.Reparent(this, parentTransform, newParent);
         parentTransform = newParent;
         Reparents++;
@@ -316,6 +321,7 @@ public sealed class Transform : Component, IEnumerable<Transform>
     public void SetSiblingIndex(int index)
     {
         var siblings = parentTransform?.children ?? gameObject.scene.RootTransforms;
+        if (carriesRect) UI.UIChanges.Mark();
         siblings.Remove(this);
         siblings.Insert(Math.Clamp(index, 0, siblings.Count), this);
     }
@@ -331,6 +337,7 @@ public sealed class Transform : Component, IEnumerable<Transform>
     private void MarkDirty()
     {
         changedAt = ++clock;
+        if (carriesRect) UI.UIChanges.Mark();
         MarkWorldDirty();
     }
 
@@ -339,6 +346,7 @@ public sealed class Transform : Component, IEnumerable<Transform>
         if (watchedByPhysics) physicsClock++;
         // Below a dirty transform all is dirty already, and what physics watches there has ticked since its last sync.
         if (worldDirty) return;
+        if (carriesRect) UI.UIChanges.Mark();
         worldVersion = Interlocked.Increment(ref poseCounter);
         worldDirty = true;
         foreach (var c in children) c.MarkWorldDirty();

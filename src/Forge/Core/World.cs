@@ -20,8 +20,9 @@ public sealed class World : IDisposable
     private readonly List<Behaviour> startsRunning = new();
     private readonly List<Object> pendingDestroys = new();
     private readonly List<(Object target, double due)> delayedDestroys = new();
-    private readonly List<GameObject> activationScratch = new();
-    private readonly List<Component> componentScratch = new();
+    private readonly ScratchLists<GameObject> objectLists = new();
+    private readonly ScratchLists<Component> componentLists = new();
+    private readonly ScratchLists<Object> destroyLists = new();
     private readonly HashSet<string> reportedSystemFaults = new();
     private long nextCreationIndex;
     private bool needsCompaction;
@@ -301,21 +302,34 @@ public sealed class World : IDisposable
     /// <summary>Recomputes active-in-hierarchy below go and sends the enable or disable calls that follow.</summary>
     internal void OnHierarchyActiveChanged(GameObject go)
     {
-        activationScratch.Clear();
+        var changed = objectLists.Rent();
         bool parentActive = go.transform.parent is null || go.transform.parent.gameObject.activeInHierarchy;
-        CollectActiveChanges(go, parentActive, activationScratch);
-        if (activationScratch.Count == 0) return;
-        var changed = activationScratch.ToList();
-        if (go.pendingActivation) return;
-        var activated = changed.Where(g => g.activeInHierarchy).ToList();
-        var deactivated = changed.Where(g => !g.activeInHierarchy).ToList();
-        foreach (var g in deactivated)
-            foreach (var c in g.components.ToArray())
+        CollectActiveChanges(go, parentActive, changed);
+        if (changed.Count > 0 && !go.pendingActivation)
+        {
+            DisableDeactivated(changed);
+            RunActivation(changed);
+        }
+        objectLists.Return(changed);
+    }
+
+    /// <summary>The disable calls of the objects among changed that went inactive.</summary>
+    private void DisableDeactivated(List<GameObject> changed)
+    {
+        var comps = componentLists.Rent();
+        foreach (var g in changed)
+        {
+            if (g.activeInHierarchy) continue;
+            comps.Clear();
+            // A copy: a disable handler may add or remove components.
+            comps.AddRange(g.components);
+            foreach (var c in comps)
             {
                 if (c is Behaviour b) DisableScript(b);
                 c.RefreshEngineActive();
             }
-        RunActivation(activated);
+        }
+        componentLists.Return(comps);
     }
 
     private static void CollectActiveChanges(GameObject go, bool parentActive, List<GameObject> changed)
@@ -329,12 +343,12 @@ public sealed class World : IDisposable
         foreach (var child in go.transform.children) CollectActiveChanges(child.gameObject, now, changed);
     }
 
-    /// <summary>Awake for every component of the given objects, then enable; objects in creation order.</summary>
+    /// <summary>Awake for every component of those among the given objects that went active, then enable; objects in creation order.</summary>
     private void RunActivation(List<GameObject> objects)
     {
-        if (objects.Count == 0) return;
-        var comps = new List<Component>();
-        foreach (var go in objects) comps.AddRange(go.components);
+        var comps = componentLists.Rent();
+        foreach (var go in objects)
+            if (go.activeInHierarchy) comps.AddRange(go.components);
         foreach (var c in comps)
             if (c is Behaviour b && !b.destroyed && b.OwnerOrNull!.activeInHierarchy) Awaken(b);
         foreach (var c in comps)
@@ -343,6 +357,7 @@ public sealed class World : IDisposable
             c.RefreshEngineActive();
             if (c is Behaviour b) EnableScript(b);
         }
+        componentLists.Return(comps);
     }
 
     private static void Awaken(Behaviour b)
@@ -531,23 +546,25 @@ public sealed class World : IDisposable
     {
         while (pendingDestroys.Count > 0)
         {
-            var batch = pendingDestroys.ToArray();
+            var batch = destroyLists.Rent();
+            batch.AddRange(pendingDestroys);
             pendingDestroys.Clear();
             foreach (var obj in batch) Release(obj);
+            destroyLists.Return(batch);
         }
     }
 
     private void Release(Object obj)
     {
-        componentScratch.Clear();
         if (obj is GameObject go)
         {
             if (go.released) return;
-            CollectTree(go, componentScratch);
-            var list = componentScratch.ToArray();
+            var list = componentLists.Rent();
+            CollectTree(go, list);
             foreach (var c in list) if (c is Behaviour b) DisableScript(b);
             foreach (var c in list) if (c is Behaviour b && b.awoken && b.TypeInfo.OnDestroy) SafeOnDestroy(b);
             foreach (var c in list) ReleaseComponent(c);
+            componentLists.Return(list);
             var parent = go.transform.parent;
             if (parent is not null) parent.RemoveChild(go.transform);
             else if (!go.sceneRef.unloading) go.sceneRef.RootTransforms.Remove(go.transform);

@@ -31,6 +31,13 @@ public sealed class InputSystem : WorldSystem
     public CursorLockMode cursorLockState { get; set; }
     public bool cursorVisible { get; set; } = true;
 
+    /// <summary>Frees and shows the pointer. Escape does it, so that a menu can be clicked, and so does loading a level.</summary>
+    public void ReleaseCursor()
+    {
+        cursorLockState = CursorLockMode.None;
+        cursorVisible = true;
+    }
+
     public Vector2 mousePosition { get; private set; }
     public Vector2 mouseDelta { get; private set; }
     public Vector2 mouseScrollDelta { get; private set; }
@@ -69,6 +76,7 @@ public sealed class InputSystem : WorldSystem
         held.CopyTo(wasHeld, 0);
         source?.Poll(snapshot);
         snapshot.CopyKeysTo(held);
+        if (cursorLockState != CursorLockMode.None && GetKeyDown(KeyCode.Escape)) ReleaseCursor();
         mousePosition = snapshot.mousePosition;
         mouseDelta = hasMouse ? mousePosition - lastMouse : Vector2.Zero;
         lastMouse = mousePosition;

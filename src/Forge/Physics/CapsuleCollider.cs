@@ -36,8 +36,6 @@ public sealed class CapsuleCollider : Collider
 
     internal override void BuildShapes(List<RigidBodyShape> into, Matrix4x4 colliderToBody, bool convexOnly)
     {
-        var r = MathF.Max(MathF.Abs(_radius), ShapeMath.MinExtent);
-        var length = MathF.Max(MathF.Abs(_height) - 2f * r, 0f);
         // The library's capsule runs along y; turn it onto the chosen axis first.
         var axisTurn = _direction switch
         {
@@ -45,6 +43,6 @@ public sealed class CapsuleCollider : Collider
             2 => Matrix4x4.CreateRotationX(MathF.PI / 2f),
             _ => Matrix4x4.Identity,
         };
-        into.Add(ShapeMath.Place(this, new CapsuleShape(r, length), _center, axisTurn, colliderToBody));
+        into.Add(ShapeMath.Capsule(this, _radius, _height, _center, axisTurn, colliderToBody));
     }
 }

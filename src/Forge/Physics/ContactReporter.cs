@@ -32,6 +32,8 @@ internal sealed class ContactReporter
     {
         public Collider A = null!, B = null!;
         public int Stamp;
+        /// <summary>The step whose contacts the records hold; a mesh's triangles touch as several contacts of one pair.</summary>
+        public int FilledStamp = -1;
         public readonly Collision ForA = new(), ForB = new();
     }
 
@@ -42,6 +44,8 @@ internal sealed class ContactReporter
     private readonly List<long> ended = new();
     private readonly List<Report> reports = new();
     private readonly List<Component> receiverScratch = new();
+    /// <summary>Per active contact of the step: the impulse on its second body, summed over the substeps.</summary>
+    private Vector3[] stepImpulses = new Vector3[64];
 
     public ContactReporter(PhysicsWorld physics) => this.physics = physics;
 
@@ -49,7 +53,27 @@ internal sealed class ContactReporter
     {
         var bodies = physics.Bodies;
         for (int i = 0; i < bodies.Count; i++) bodies[i].preStepVelocity = bodies[i].velocity;
+        Array.Clear(stepImpulses);
     }
+
+    /// <summary>
+    /// After each substep: the library keeps only the last substep's impulses, and most of a hit's impulse
+    /// is spent in its first substep, so each contact's impulse is added up here.
+    /// </summary>
+    public void AfterSubstep()
+    {
+        var contacts = physics.Simulation.RawData.ActiveContacts;
+        if (stepImpulses.Length < contacts.Length) Array.Resize(ref stepImpulses, Math.Max(contacts.Length, stepImpulses.Length * 2));
+        for (int i = 0; i < contacts.Length; i++) stepImpulses[i] += ImpulseOnSecond(ref contacts[i]);
+    }
+
+    private static Vector3 ImpulseOnSecond(ref ContactData cd) =>
+        PointImpulse(ref cd.Contact0, cd.UsageMask & ContactData.MaskContact0) + PointImpulse(ref cd.Contact1, cd.UsageMask & ContactData.MaskContact1)
+        + PointImpulse(ref cd.Contact2, cd.UsageMask & ContactData.MaskContact2) + PointImpulse(ref cd.Contact3, cd.UsageMask & ContactData.MaskContact3);
+
+    // The library's normal points from the first body into the second.
+    private static Vector3 PointImpulse(ref ContactData.Contact c, uint used) => used == 0 ? Vector3.Zero
+        : JitterMath.ToN(c.Normal) * c.Impulse + JitterMath.ToN(c.Tangent1) * c.TangentImpulse1 + JitterMath.ToN(c.Tangent2) * c.TangentImpulse2;
 
     /// <summary>Called by the narrow phase for every overlapping shape pair that involves a trigger.</summary>
     public void TriggerTouched(Collider a, Collider b)
@@ -71,12 +95,12 @@ internal sealed class ContactReporter
     {
         int stamp = physics.StepIndex;
         var contacts = physics.Simulation.RawData.ActiveContacts;
-        for (int i = 0; i < contacts.Length; i++) ReadContact(ref contacts[i], stamp);
+        for (int i = 0; i < contacts.Length; i++) ReadContact(ref contacts[i], stepImpulses[i], stamp);
         EndStalePairs(touching, stamp, trigger: false);
         EndStalePairs(overlapping, stamp, trigger: true);
     }
 
-    private void ReadContact(ref ContactData cd, int stamp)
+    private void ReadContact(ref ContactData cd, Vector3 impulseOnSecond, int stamp)
     {
         var a = physics.ColliderOf(cd.Key.Key1);
         var b = physics.ColliderOf(cd.Key.Key2);
@@ -101,41 +125,49 @@ internal sealed class ContactReporter
         pair!.Stamp = stamp;
         var recordA = flipped ? pair.ForB : pair.ForA;
         var recordB = flipped ? pair.ForA : pair.ForB;
-        Fill(ref cd, a, b, recordA, recordB, physics.Simulation.SubstepCount);
+        // Another shape of the same two colliders this step: its points and impulse join the one report.
+        if (pair.FilledStamp == stamp)
+        {
+            AddPoints(ref cd, a, b, recordA, recordB);
+            recordB.impulse += impulseOnSecond;
+            recordA.impulse -= impulseOnSecond;
+            return;
+        }
+        pair.FilledStamp = stamp;
+        Fill(ref cd, a, b, recordA, recordB, impulseOnSecond);
         var kind = isNew ? Kind.CollisionEnter : Kind.CollisionStay;
         if (wantA) reports.Add(new Report(kind, receiverA, recordA, null));
         if (wantB) reports.Add(new Report(kind, receiverB, recordB, null));
     }
 
-    /// <summary>
-    /// Contact points, normals into each receiver, pre-solver relative velocity and the step's impulse
-    /// (the library keeps the last substep's impulse; substeps carry about equal shares).
-    /// </summary>
-    private static void Fill(ref ContactData cd, Collider a, Collider b, Collision forA, Collision forB, int substeps)
+    /// <summary>Contact points, normals into each receiver, pre-solver relative velocity and the step's impulse (on B, summed over the substeps).</summary>
+    private static void Fill(ref ContactData cd, Collider a, Collider b, Collision forA, Collision forB, Vector3 impulseOnB)
     {
         forA.collider = b;
         forB.collider = a;
         forA.Clear();
         forB.Clear();
-        var bodyA = BodyOf(a)!;
-        var bodyB = BodyOf(b)!;
-        var posA = JitterMath.ToN(bodyA.Position);
-        var posB = JitterMath.ToN(bodyB.Position);
-        var impulseOnB = Vector3.Zero;
-        AddPoint(ref cd.Contact0, cd.UsageMask & ContactData.MaskContact0, posA, posB, a, b, forA, forB, ref impulseOnB);
-        AddPoint(ref cd.Contact1, cd.UsageMask & ContactData.MaskContact1, posA, posB, a, b, forA, forB, ref impulseOnB);
-        AddPoint(ref cd.Contact2, cd.UsageMask & ContactData.MaskContact2, posA, posB, a, b, forA, forB, ref impulseOnB);
-        AddPoint(ref cd.Contact3, cd.UsageMask & ContactData.MaskContact3, posA, posB, a, b, forA, forB, ref impulseOnB);
+        AddPoints(ref cd, a, b, forA, forB);
         var va = a.attached?.preStepVelocity ?? Vector3.Zero;
         var vb = b.attached?.preStepVelocity ?? Vector3.Zero;
         forA.relativeVelocity = vb - va;
         forB.relativeVelocity = va - vb;
-        forB.impulse = impulseOnB * substeps;
-        forA.impulse = -impulseOnB * substeps;
+        forB.impulse = impulseOnB;
+        forA.impulse = -impulseOnB;
+    }
+
+    private static void AddPoints(ref ContactData cd, Collider a, Collider b, Collision forA, Collision forB)
+    {
+        var posA = JitterMath.ToN(BodyOf(a)!.Position);
+        var posB = JitterMath.ToN(BodyOf(b)!.Position);
+        AddPoint(ref cd.Contact0, cd.UsageMask & ContactData.MaskContact0, posA, posB, a, b, forA, forB);
+        AddPoint(ref cd.Contact1, cd.UsageMask & ContactData.MaskContact1, posA, posB, a, b, forA, forB);
+        AddPoint(ref cd.Contact2, cd.UsageMask & ContactData.MaskContact2, posA, posB, a, b, forA, forB);
+        AddPoint(ref cd.Contact3, cd.UsageMask & ContactData.MaskContact3, posA, posB, a, b, forA, forB);
     }
 
     private static void AddPoint(ref ContactData.Contact c, uint used, Vector3 posA, Vector3 posB, Collider a, Collider b,
-        Collision forA, Collision forB, ref Vector3 impulseOnB)
+        Collision forA, Collision forB)
     {
         if (used == 0) return;
         // The library's normal points from A to B: into B, out of A.
@@ -146,7 +178,6 @@ internal sealed class ContactReporter
         var mid = (pa + pb) * 0.5f;
         forA.Add(new ContactPoint { point = mid, normal = -n, separation = separation, thisCollider = a, otherCollider = b });
         forB.Add(new ContactPoint { point = mid, normal = n, separation = separation, thisCollider = b, otherCollider = a });
-        impulseOnB += n * c.Impulse + JitterMath.ToN(c.Tangent1) * c.TangentImpulse1 + JitterMath.ToN(c.Tangent2) * c.TangentImpulse2;
     }
 
     /// <summary>Every contact of the step takes the friction and bounciness its two materials give.</summary>
@@ -220,6 +251,7 @@ internal sealed class ContactReporter
         pair.A = a;
         pair.B = b;
         pair.Stamp = stamp;
+        pair.FilledStamp = -1;
         return pair;
     }
 

@@ -12,7 +12,6 @@ internal sealed class HullPoints : RigidBodyShape
 {
     private readonly JVector[] points;
     private JVector center;
-    private JVector boxMin, boxMax;
 
     public HullPoints(ReadOnlySpan<Vector3> source)
     {
@@ -26,15 +25,10 @@ internal sealed class HullPoints : RigidBodyShape
     public void Refresh(ReadOnlySpan<Vector3> source)
     {
         var sum = JVector.Zero;
-        boxMin = new JVector(float.MaxValue, float.MaxValue, float.MaxValue);
-        boxMax = new JVector(float.MinValue, float.MinValue, float.MinValue);
         for (int i = 0; i < points.Length; i++)
         {
-            var p = JitterMath.ToJ(source[i]);
-            points[i] = p;
-            sum += p;
-            boxMin = JVector.Min(boxMin, p);
-            boxMax = JVector.Max(boxMax, p);
+            points[i] = JitterMath.ToJ(source[i]);
+            sum += points[i];
         }
         center = sum * (1f / points.Length);
     }
@@ -53,17 +47,18 @@ internal sealed class HullPoints : RigidBodyShape
 
     public override void GetCenter(out JVector point) => point = center;
 
-    /// <summary>The local box turned with the body: a little loose, but cheap every step.</summary>
+    /// <summary>The box of the turned points themselves, so it hugs the hull however the body lies.</summary>
     public override void CalculateBoundingBox(in JQuaternion orientation, in JVector position, out JBoundingBox box)
     {
-        var mid = (boxMin + boxMax) * 0.5f;
-        var half = (boxMax - boxMin) * 0.5f;
         var m = JMatrix.CreateFromQuaternion(orientation);
-        var c = JVector.Transform(mid, m) + position;
-        var e = new JVector(
-            MathF.Abs(m.M11) * half.X + MathF.Abs(m.M12) * half.Y + MathF.Abs(m.M13) * half.Z,
-            MathF.Abs(m.M21) * half.X + MathF.Abs(m.M22) * half.Y + MathF.Abs(m.M23) * half.Z,
-            MathF.Abs(m.M31) * half.X + MathF.Abs(m.M32) * half.Y + MathF.Abs(m.M33) * half.Z);
-        box = new JBoundingBox(c - e, c + e);
+        var lo = new JVector(float.MaxValue, float.MaxValue, float.MaxValue);
+        var hi = new JVector(float.MinValue, float.MinValue, float.MinValue);
+        for (int i = 0; i < points.Length; i++)
+        {
+            var p = JVector.Transform(points[i], m);
+            lo = JVector.Min(lo, p);
+            hi = JVector.Max(hi, p);
+        }
+        box = new JBoundingBox(lo + position, hi + position);
     }
 }

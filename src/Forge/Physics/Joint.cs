@@ -26,6 +26,8 @@ public abstract class Joint : Component
     private PhysicsWorld? physics;
     private Rigidbody? ownBody;
     private Rigidbody? collisionPairOff;
+    /// <summary>The bodies the built constraints hold, registered with them until the constraints are dropped.</summary>
+    private Rigidbody? heldOwn, heldConnected;
     private Quaternion restRelative = Quaternion.Identity;
     private bool needsBuild = true;
     private bool broken;
@@ -65,8 +67,6 @@ public abstract class Joint : Component
     protected Rigidbody? OwnBody => ownBody;
 
     protected void Rebuild() => needsBuild = true;
-
-    internal bool Involves(Rigidbody rb) => ReferenceEquals(rb, ownBody) || ReferenceEquals(rb, _connectedBody);
 
     internal override void EngineEnable()
     {
@@ -118,6 +118,7 @@ public abstract class Joint : Component
         var connectedWorld = _autoConfigureConnectedAnchor ? anchorWorld : ConnectedWorld(_connectedAnchor);
         CreateConstraints(physics.Simulation, b1, b2, anchorWorld, connectedWorld, frame, linear, angular);
         b1.Orientation = current;
+        Hold(ownBody, _connectedBody);
         if (!_enableCollision && _connectedBody is not null)
         {
             physics.SetBodyPairCollision(ownBody, _connectedBody, false);
@@ -167,6 +168,16 @@ public abstract class Joint : Component
         linear.Clear();
         angular.Clear();
         needsBuild = true;
+        Hold(null, null);
+    }
+
+    private void Hold(Rigidbody? own, Rigidbody? connected)
+    {
+        heldOwn?.joints.Remove(this);
+        heldConnected?.joints.Remove(this);
+        (heldOwn, heldConnected) = (own, connected);
+        heldOwn?.joints.Add(this);
+        heldConnected?.joints.Add(this);
     }
 
     /// <summary>Measures the step's force and torque; true when the joint breaks.</summary>

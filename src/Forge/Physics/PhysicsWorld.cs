@@ -33,6 +33,7 @@ internal sealed class PhysicsWorld : WorldSystem
     private bool shapesWaiting, hasTerrain;
     private bool attachmentsDirty;
     private bool depthOrderDirty;
+    private CapsuleProbe? capsules;
 
     public PhysicsWorld()
     {
@@ -48,6 +49,7 @@ internal sealed class PhysicsWorld : WorldSystem
         Simulation.NarrowPhaseFilter = Filter;
         Simulation.PreSubStep += BeforeSubStep;
         Contacts = new ContactReporter(this);
+        Simulation.PostSubStep += _ => Contacts.AfterSubstep();
         Limits = new ContactLimits(this);
         Queries = new PhysicsQueries(this);
     }
@@ -57,6 +59,7 @@ internal sealed class PhysicsWorld : WorldSystem
     internal ContactReporter Contacts { get; }
     internal ContactLimits Limits { get; }
     internal PhysicsQueries Queries { get; }
+    internal CapsuleProbe Capsules => capsules ??= new CapsuleProbe(this);
     internal IReadOnlyList<Rigidbody> Bodies => bodies;
 
     /// <summary>Steps run so far; contact and trigger pairs are stamped with it.</summary>
@@ -81,7 +84,8 @@ internal sealed class PhysicsWorld : WorldSystem
         rb.ConfigureBody(body);
         PlaceBody(rb);
         rb.shapesDirty = true;
-        bodies.Add(rb);
+        if (!rb.inBodyList) bodies.Add(rb);
+        rb.inBodyList = true;
         enteredBodies.Add(rb);
         attachmentsDirty = true;
         depthOrderDirty = true;
@@ -92,11 +96,13 @@ internal sealed class PhysicsWorld : WorldSystem
         if (rb.body is null) return;
         foreach (var c in rb.colliders) DropShapes(c);
         rb.colliders.Clear();
-        foreach (var j in joints) if (j.Involves(rb)) j.DropConstraints();
+        while (rb.joints.Count > 0) rb.joints[^1].DropConstraints();
         var body = rb.body;
         rb.ReleaseBody();
         Simulation.Remove(body);
-        bodies.Remove(rb);
+        // Left in the list until the next sync, as colliders are: taking bodies out one by one from a long
+        // list (a level closing) would cost time quadratic in their number.
+        listsNeedCompaction = true;
         attachmentsDirty = true;
     }
 
@@ -353,6 +359,12 @@ internal sealed class PhysicsWorld : WorldSystem
     private void CompactLists()
     {
         listsNeedCompaction = false;
+        bodies.RemoveAll(static rb =>
+        {
+            if (rb.body is not null) return false;
+            rb.inBodyList = false;
+            return true;
+        });
         colliders.RemoveAll(static c =>
         {
             if (c.registered) return false;
@@ -396,6 +408,8 @@ internal sealed class PhysicsWorld : WorldSystem
             }
         }
         lost.Clear();
+        // The rest of the step walks the lists.
+        CompactLists();
     }
 
     private static string ObjectPathOf(Transform t) => t.parent is null ? t.name : ObjectPathOf(t.parent) + "/" + t.name;
@@ -679,7 +693,8 @@ internal sealed class PhysicsWorld : WorldSystem
         if (rb.hasTriangles) ShiftTriangles(rb, offset);
         MeasureExtent(rb);
         if (rb.colliders.Count > 0) ApplySurface(rb.colliders[0]);
-        rb.inertia = inertiaAboutCom;
+        if (rb.InertiaSetByUser) rb.inertia = JSymmetricMatrix.CreateScale(rb.inertiaTensor.X, rb.inertiaTensor.Y, rb.inertiaTensor.Z);
+        else rb.inertia = inertiaAboutCom;
         if (!rb.isKinematic) body.SetMassInertia(in rb.inertia, rb.mass);
         PlaceBody(rb);
     }

@@ -19,6 +19,7 @@ public sealed class Rigidbody : Component
     [SerializeField] private RigidbodyInterpolation _interpolation;
     [SerializeField] private CollisionDetectionMode _collisionDetectionMode;
     [SerializeField] private RigidbodyConstraints _constraints;
+    [SerializeField] private Vector3 _inertiaTensor;
 
     private Vector3 storedVelocity, storedAngularVelocity;
     private Vector3 comLocal;
@@ -30,6 +31,10 @@ public sealed class Rigidbody : Component
     internal PhysicsWorld? physics;
     /// <summary>Colliders whose shapes this body carries, in hierarchy order.</summary>
     internal readonly List<Collider> colliders = new();
+    /// <summary>Joints whose constraints hold this body: taking the body out drops just these.</summary>
+    internal readonly List<Joint> joints = new();
+    /// <summary>In the world's body list; a body taken out stays there until the list is next compacted.</summary>
+    internal bool inBodyList;
     /// <summary>Inertia about the centre of mass in the body frame, kept when the mass is written.</summary>
     internal JSymmetricMatrix inertia = JSymmetricMatrix.Identity;
     private bool shapesStale = true;
@@ -72,6 +77,29 @@ public sealed class Rigidbody : Component
             if (body is not null && !shapesDirty && !_isKinematic) body.SetMassInertia(in inertia, _mass);
         }
     }
+
+    /// <summary>
+    /// Principal moments of inertia about the centre of mass along the object's axes, kg·m². Zero (the
+    /// default) derives them from the colliders at uniform density; once set they stay whatever the
+    /// colliders become.
+    /// </summary>
+    public Vector3 inertiaTensor
+    {
+        get => InertiaSetByUser ? _inertiaTensor : new Vector3(inertia.M11, inertia.M22, inertia.M33);
+        set
+        {
+            if (!(value.X > 0f && value.Y > 0f && value.Z > 0f) || !JitterMath.IsFinite(value))
+            {
+                Debug.LogWarning("Rigidbody {0}: the moments of inertia must be positive and finite, got {1}", name, value);
+                return;
+            }
+            _inertiaTensor = value;
+            inertia = JSymmetricMatrix.CreateScale(value.X, value.Y, value.Z);
+            if (body is not null && !shapesDirty && !_isKinematic) body.SetMassInertia(in inertia, _mass);
+        }
+    }
+
+    internal bool InertiaSetByUser => _inertiaTensor != Vector3.Zero;
 
     public float drag
     {

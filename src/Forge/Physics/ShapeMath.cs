@@ -29,6 +29,14 @@ internal static class ShapeMath
         MathF.Abs(m.M12) < 1e-6f && MathF.Abs(m.M13) < 1e-6f && MathF.Abs(m.M21) < 1e-6f &&
         MathF.Abs(m.M23) < 1e-6f && MathF.Abs(m.M31) < 1e-6f && MathF.Abs(m.M32) < 1e-6f;
 
+    /// <summary>A capsule of a full height (caps included) along the collider's y axis, or along another after the turn.</summary>
+    public static ColliderShape Capsule(Collider owner, float radius, float height, Vector3 localCenter, Matrix4x4 axisTurn, Matrix4x4 colliderToBody)
+    {
+        var r = MathF.Max(MathF.Abs(radius), MinExtent);
+        var length = MathF.Max(MathF.Abs(height) - 2f * r, 0f);
+        return Place(owner, new CapsuleShape(r, length), localCenter, axisTurn, colliderToBody);
+    }
+
     public static ColliderShape Place(Collider owner, RigidBodyShape shape, Vector3 localCenter, Matrix4x4 colliderToBody)
         => Place(owner, shape, localCenter, Matrix4x4.Identity, colliderToBody);
 

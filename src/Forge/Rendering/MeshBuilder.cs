@@ -1,15 +1,18 @@
 namespace Forge;
 
 /// <summary>
-/// Collects vertices and triangles for the primitive builders. Triangles are wound from the vertex
-/// normals, so every face comes out clockwise as seen from outside in the left-handed frame.
+/// Collects vertices and triangles for the mesh builders. Triangles are wound from the vertex normals,
+/// so every face comes out clockwise as seen from outside in the left-handed frame; each goes into the
+/// sub-mesh given with it.
 /// </summary>
 internal sealed class MeshBuilder
 {
     private readonly List<Vector3> positions = new();
     private readonly List<Vector3> normals = new();
     private readonly List<Vector2> uvs = new();
-    private readonly List<int> indices = new();
+    private readonly List<List<int>> subMeshes = new() { new List<int>() };
+
+    public int VertexCount => positions.Count;
 
     public int Add(Vector3 position, Vector3 normal, Vector2 uv)
     {
@@ -20,20 +23,22 @@ internal sealed class MeshBuilder
     }
 
     /// <summary>One triangle facing the way its vertex normals point; degenerate ones are dropped.</summary>
-    public void Triangle(int a, int b, int c)
+    public void Triangle(int a, int b, int c, int subMesh = 0)
     {
         var face = Vector3.Cross(positions[b] - positions[a], positions[c] - positions[a]);
         if (face.LengthSquared() < 1e-14f) return;
+        while (subMeshes.Count <= subMesh) subMeshes.Add(new List<int>());
+        var indices = subMeshes[subMesh];
         var expected = normals[a] + normals[b] + normals[c];
         if (Vector3.Dot(face, expected) >= 0f) { indices.Add(a); indices.Add(b); indices.Add(c); }
         else { indices.Add(a); indices.Add(c); indices.Add(b); }
     }
 
     /// <summary>A quad given by its corners in order around its edge.</summary>
-    public void Quad(int a, int b, int c, int d)
+    public void Quad(int a, int b, int c, int d, int subMesh = 0)
     {
-        Triangle(a, b, c);
-        Triangle(a, c, d);
+        Triangle(a, b, c, subMesh);
+        Triangle(a, c, d, subMesh);
     }
 
     /// <summary>A flat face from corner along u and v, split into cells; shared edges get identical positions.</summary>
@@ -105,7 +110,7 @@ internal sealed class MeshBuilder
         mesh.SetVertices(positions);
         mesh.SetNormals(normals);
         mesh.SetUVs(0, uvs);
-        mesh.SetTriangles(indices, 0);
+        for (int i = 0; i < subMeshes.Count; i++) mesh.SetTriangles(subMeshes[i], i);
         mesh.RecalculateBounds();
         return mesh;
     }

@@ -18,6 +18,11 @@ public sealed class Shader : Object
     public static readonly int GlossinessId = PropertyToID("_Glossiness");
     public static readonly int WorldTilingId = PropertyToID("_WorldTiling");
     public static readonly int GrainId = PropertyToID("_Grain");
+    public static readonly int WaveScaleId = PropertyToID("_WaveScale");
+    public static readonly int WaveOffsetId = PropertyToID("_WaveOffset");
+
+    /// <summary>The water shader's name: its surface ripples by "_WaveScale" (ripples per metre) and "_WaveOffset".</summary>
+    public const string WaterName = "Water";
 
     private Shader(string name) => this.name = name;
 

@@ -10,6 +10,10 @@ public readonly struct SurfaceValues
     /// <summary>Metres per texture repeat in world space; 0 uses the mesh's coordinates.</summary>
     public readonly float tiling;
     public readonly float grain;
+    /// <summary>Ripples per metre of the water shader; 0 for every other surface.</summary>
+    public readonly float waveScale;
+    /// <summary>Where the water's two ripple layers stand, in ripples (xy the first layer, zw the second).</summary>
+    public readonly Vector4 waveOffset;
 
     private SurfaceValues(Color color, Color emission, Material? material)
     {
@@ -19,6 +23,9 @@ public readonly struct SurfaceValues
         smoothness = material?.smoothness ?? Material.DefaultSmoothness;
         tiling = material?.worldTiling ?? 0f;
         grain = material?.grain ?? 0f;
+        bool water = material is not null && material.shader.name == Shader.WaterName;
+        waveScale = water ? material!.GetFloat(Shader.WaveScaleId) : 0f;
+        waveOffset = water ? material!.GetVector(Shader.WaveOffsetId) : Vector4.Zero;
     }
 
     /// <summary>

@@ -127,6 +127,7 @@ public sealed class SceneLoader : WorldSystem
         }
         foreach (var old in world.Scenes.ToArray())
             if (old != scene) world.UnloadScene(old);
+        world.FindSystem<InputSystem>()?.ReleaseCursor();
         batch.Dispose();
         SceneManager.RaiseSceneLoaded(scene);
         return scene;

@@ -6,7 +6,14 @@ namespace Forge.UI;
 /// </summary>
 public sealed class Canvas : Behaviour
 {
-    public int sortingOrder;
+    [SerializeField] private int sortingOrderValue;
+
+    /// <summary>Canvases with a higher order are drawn over those with a lower one.</summary>
+    public int sortingOrder
+    {
+        get => sortingOrderValue;
+        set => UIChanges.Set(ref sortingOrderValue, value);
+    }
 
     /// <summary>Screen pixels per canvas unit.</summary>
     public float scaleFactor { get; private set; } = 1f;
@@ -22,9 +29,14 @@ public sealed class Canvas : Behaviour
         var world = World.Require();
         world.GetSystem<CanvasSystem>().Register(this);
         world.GetSystem<EventSystem>();
+        UIChanges.Mark();
     }
 
-    internal override void EngineDisable() => World.Current?.FindSystem<CanvasSystem>()?.Unregister(this);
+    internal override void EngineDisable()
+    {
+        World.Current?.FindSystem<CanvasSystem>()?.Unregister(this);
+        UIChanges.Mark();
+    }
 
     /// <summary>Covers a screen of the given size in pixels: y up from the bottom-left corner.</summary>
     internal void FitScreen(int width, int height)

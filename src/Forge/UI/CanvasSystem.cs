@@ -60,6 +60,15 @@ public sealed class CanvasSystem : WorldSystem
         }
     }
 
+    /// <summary>Layouts done so far: it moves on only in a frame after something the overlay shows changed.</summary>
+    public int layoutCount { get; private set; }
+
+    private long laidOutVersion = -1;
+    private int laidOutWidth = -1, laidOutHeight = -1;
+
+    /// <summary>Whether anything the overlay shows changed since the last layout, or the screen changed size.</summary>
+    public bool needsLayout => UIChanges.Version != laidOutVersion || Screen.width != laidOutWidth || Screen.height != laidOutHeight;
+
     /// <summary>
     /// Fits every root canvas to the screen and puts every rectangle under it in place, parents first. An
     /// object under a canvas without a rectangle gets one where it stands, so its children have one to anchor to.
@@ -72,6 +81,11 @@ public sealed class CanvasSystem : WorldSystem
             order[i].FitScreen(Screen.width, Screen.height);
             SyncTree(order[i].transform);
         }
+        // What the layout itself wrote is in place now: that is no reason to lay out again.
+        laidOutVersion = UIChanges.Version;
+        laidOutWidth = Screen.width;
+        laidOutHeight = Screen.height;
+        layoutCount++;
     }
 
     private static void SyncTree(Transform t)
@@ -122,7 +136,13 @@ public sealed class CanvasSystem : WorldSystem
     private static bool Contains(RectTransform rect, Vector2 screenPoint) =>
         RectTransformUtility.ScreenPointToLocalPointInRectangle(rect, screenPoint, out var local) && rect.rect.Contains(local);
 
-    protected internal override void Render() => Layout();
+    /// <summary>Lays out when anything changed since the last layout: the check every frame and every raycast makes.</summary>
+    public void LayoutIfNeeded()
+    {
+        if (needsLayout) Layout();
+    }
+
+    protected internal override void Render() => LayoutIfNeeded();
 
     protected internal override void Shutdown()
     {

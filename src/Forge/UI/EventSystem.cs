@@ -44,6 +44,8 @@ public sealed class EventSystem : WorldSystem
         if (ReferenceEquals(selected, go)) return;
         var before = selected;
         selected = go;
+        // The selection frame moves with it.
+        UIChanges.Mark();
         Retint(before);
         Retint(go);
     }
@@ -65,7 +67,7 @@ public sealed class EventSystem : WorldSystem
     public void RaycastAll(Vector2 screenPoint, List<RaycastResult> results)
     {
         var canvases = World.GetSystem<CanvasSystem>();
-        canvases.Layout();
+        canvases.LayoutIfNeeded();
         canvases.Raycast(screenPoint, results);
     }
 
@@ -101,7 +103,7 @@ public sealed class EventSystem : WorldSystem
     /// <summary>Feeds one frame of pointers: every pointer present this frame, pressed or not.</summary>
     public void Process(IReadOnlyList<PointerSample> samples)
     {
-        World.GetSystem<CanvasSystem>().Layout();
+        World.GetSystem<CanvasSystem>().LayoutIfNeeded();
         foreach (var p in pointers.Values) p.seenThisFrame = false;
         for (int i = 0; i < samples.Count; i++) ProcessPointer(samples[i]);
         RemoveGonePointers();

@@ -23,32 +23,32 @@ public sealed class RectTransform : Component
     public Vector2 anchorMin
     {
         get => anchorMinValue;
-        set { Sync(); anchorMinValue = value; Sync(); }
+        set { Sync(); UIChanges.Set(ref anchorMinValue, value); Sync(); }
     }
 
     public Vector2 anchorMax
     {
         get => anchorMaxValue;
-        set { Sync(); anchorMaxValue = value; Sync(); }
+        set { Sync(); UIChanges.Set(ref anchorMaxValue, value); Sync(); }
     }
 
     public Vector2 pivot
     {
         get => pivotValue;
-        set { Sync(); pivotValue = value; Sync(); }
+        set { Sync(); UIChanges.Set(ref pivotValue, value); Sync(); }
     }
 
     public Vector2 sizeDelta
     {
         get => sizeDeltaValue;
-        set { Sync(); sizeDeltaValue = value; Sync(); }
+        set { Sync(); UIChanges.Set(ref sizeDeltaValue, value); Sync(); }
     }
 
     /// <summary>The pivot's position relative to the anchor reference point in the parent's rectangle.</summary>
     public Vector2 anchoredPosition
     {
         get { Sync(); return anchoredPositionValue; }
-        set { Sync(); anchoredPositionValue = value; Sync(); }
+        set { Sync(); UIChanges.Set(ref anchoredPositionValue, value); Sync(); }
     }
 
     public Vector3 localPosition
@@ -143,5 +143,12 @@ public sealed class RectTransform : Component
 
     private Vector2 ParentSize() => parentRect?.size ?? Vector2.Zero;
 
-    internal override void EngineEnable() => Sync();
+    internal override void EngineEnable()
+    {
+        transform.carriesRect = true;
+        Sync();
+        UIChanges.Mark();
+    }
+
+    internal override void EngineDisable() => UIChanges.Mark();
 }

@@ -82,6 +82,7 @@ public class Selectable : Behaviour, IPointerEnterHandler, IPointerExitHandler, 
         targetGraphic ??= GetComponent<Graphic>();
         ApplyTint();
         RefreshLayout();
+        UIChanges.Mark();
     }
 
     // A control that is switched off forgets its pointers, so it does not come back pressed.
@@ -90,6 +91,7 @@ public class Selectable : Behaviour, IPointerEnterHandler, IPointerExitHandler, 
         pointersInside.Clear();
         pointersDown.Clear();
         ApplyTint();
+        UIChanges.Mark();
     }
 
     /// <summary>Brings the control's parts in line with its state before each layout.</summary>

@@ -7,14 +7,51 @@ namespace Forge.UI;
 /// </summary>
 public class Slider : Selectable, IDragHandler
 {
-    public RectTransform? fillRect;
-    public RectTransform? handleRect;
-    public SliderDirection direction;
-    public float minValue;
-    public float maxValue = 1f;
-    public bool wholeNumbers;
+    [SerializeField] private RectTransform? fillRectValue;
+    [SerializeField] private RectTransform? handleRectValue;
+    [SerializeField] private SliderDirection directionValue;
+    [SerializeField] private float minValueField;
+    [SerializeField] private float maxValueField = 1f;
+    [SerializeField] private bool wholeNumbersValue;
     [SerializeField] private float valueField;
     public SliderEvent onValueChanged = new();
+
+    // Each of these moves the fill or the handle at the next layout.
+    public RectTransform? fillRect
+    {
+        get => fillRectValue;
+        set => UIChanges.Set(ref fillRectValue, value);
+    }
+
+    public RectTransform? handleRect
+    {
+        get => handleRectValue;
+        set => UIChanges.Set(ref handleRectValue, value);
+    }
+
+    public SliderDirection direction
+    {
+        get => directionValue;
+        set => UIChanges.Set(ref directionValue, value);
+    }
+
+    public float minValue
+    {
+        get => minValueField;
+        set => UIChanges.Set(ref minValueField, value);
+    }
+
+    public float maxValue
+    {
+        get => maxValueField;
+        set => UIChanges.Set(ref maxValueField, value);
+    }
+
+    public bool wholeNumbers
+    {
+        get => wholeNumbersValue;
+        set => UIChanges.Set(ref wholeNumbersValue, value);
+    }
 
     public float value
     {

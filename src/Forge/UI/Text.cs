@@ -3,14 +3,50 @@ namespace Forge.UI;
 /// <summary>A label in a rectangle, drawn with the window's font.</summary>
 public sealed class Text : Graphic
 {
-    public string text = "";
+    [SerializeField] private string textValue = "";
+    [SerializeField] private int fontSizeValue = 14;
+    [SerializeField] private TextAnchor alignmentValue = TextAnchor.UpperLeft;
+    [SerializeField] private HorizontalWrapMode horizontalOverflowValue = HorizontalWrapMode.Wrap;
+    [SerializeField] private VerticalWrapMode verticalOverflowValue = VerticalWrapMode.Truncate;
+    [SerializeField] private float lineSpacingValue = 1f;
+
+    public string text
+    {
+        get => textValue;
+        set => UIChanges.Set(ref textValue, value ?? "");
+    }
+
     /// <summary>Letter height in canvas units.</summary>
-    public int fontSize = 14;
-    public TextAnchor alignment = TextAnchor.UpperLeft;
-    public HorizontalWrapMode horizontalOverflow = HorizontalWrapMode.Wrap;
-    public VerticalWrapMode verticalOverflow = VerticalWrapMode.Truncate;
+    public int fontSize
+    {
+        get => fontSizeValue;
+        set => UIChanges.Set(ref fontSizeValue, value);
+    }
+
+    public TextAnchor alignment
+    {
+        get => alignmentValue;
+        set => UIChanges.Set(ref alignmentValue, value);
+    }
+
+    public HorizontalWrapMode horizontalOverflow
+    {
+        get => horizontalOverflowValue;
+        set => UIChanges.Set(ref horizontalOverflowValue, value);
+    }
+
+    public VerticalWrapMode verticalOverflow
+    {
+        get => verticalOverflowValue;
+        set => UIChanges.Set(ref verticalOverflowValue, value);
+    }
+
     /// <summary>Line height as a multiple of the font size.</summary>
-    public float lineSpacing = 1f;
+    public float lineSpacing
+    {
+        get => lineSpacingValue;
+        set => UIChanges.Set(ref lineSpacingValue, value);
+    }
 
     internal readonly TextLineCache lineCache = new();
 

@@ -3,8 +3,14 @@ namespace Forge.UI;
 /// <summary>An on/off control: a click flips it, and setting isOn from code fires onValueChanged too.</summary>
 public class Toggle : Selectable, IPointerClickHandler
 {
+    [SerializeField] private Graphic? graphicValue;
+
     /// <summary>Shown while the toggle is on (a check mark).</summary>
-    public Graphic? graphic;
+    public Graphic? graphic
+    {
+        get => graphicValue;
+        set => UIChanges.Set(ref graphicValue, value);
+    }
     [SerializeField] private bool isOnValue = true;
     public ToggleEvent onValueChanged = new();
 

@@ -28,7 +28,7 @@ internal sealed class UINavigation
         var move = ReadMove(input);
         bool submit = input.GetKeyDown(KeyCode.Return) || input.GetKeyDown(KeyCode.KeypadEnter) || input.GetKeyDown(KeyCode.GamepadA);
         if ((move is null && !submit) || (events.firstSelectedGameObject is null && !input.gameInputBlocked)) return;
-        canvases.Layout();
+        canvases.LayoutIfNeeded();
         CollectCandidates(canvases);
         int current = IndexOf(events.currentSelectedGameObject);
         if (current < 0) SelectStart(events);

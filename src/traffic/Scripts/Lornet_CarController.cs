@@ -1,5 +1,3 @@
-using System.Collections;
-
 /// <summary>
 /// A traffic car that drives itself: each frame it follows its lane, aligns its wheel models and updates
 /// its lamps and sounds; each physics step it turns the wanted speed and heading into throttle, brake, a
@@ -82,7 +80,8 @@ public partial class Lornet_CarController : Lornet_Core
     /// <summary>The per-gear target speeds, refilled by <see cref="Lornet_Core.FindTargetSpeed"/> without allocating.</summary>
     [NonSerialized] internal float[] gearTargetSpeeds = Array.Empty<float>();
 
-    private static Lornet_Settings? fallbackSettings;
+    [NonSerialized] private int shiftingTo;
+    [NonSerialized] private float shiftTimeLeft;
 
     public Rigidbody Rigid
     {
@@ -239,7 +238,7 @@ public partial class Lornet_CarController : Lornet_Core
     /// <summary>The car and its direct children go on the traffic-vehicle layer; an unknown layer name leaves them where they are.</summary>
     private void ApplyLayer()
     {
-        var settings = Settings();
+        var settings = Lornet_Settings.InstanceOrDefaults;
         if (settings.trafficVehiclesLayer is null) return;
         int layer = LayerMask.NameToLayer(settings.trafficVehiclesLayer);
         if (layer < 0)
@@ -250,16 +249,6 @@ public partial class Lornet_CarController : Lornet_Core
         gameObject.layer = layer;
         if (!settings.layerChildren) return;
         for (int i = 0; i < transform.childCount; i++) transform.GetChild(i).gameObject.layer = layer;
-    }
-
-    /// <summary>The settings asset, or its defaults when the build has none (reported once by the loader).</summary>
-    private static Lornet_Settings Settings()
-    {
-        if (fallbackSettings != null) return fallbackSettings;
-        var loaded = Lornet_Settings.Instance;
-        if (loaded != null) return loaded;
-        fallbackSettings = ScriptableObject.CreateInstance<Lornet_Settings>();
-        return fallbackSettings;
     }
 
     // ---- frame ----
@@ -275,6 +264,7 @@ public partial class Lornet_CarController : Lornet_Core
         Audio(dt);
         Takeover(dt);
         Others(dt);
+        FinishShift(dt);
         if (lastTimeShifted > 0f) lastTimeShifted -= dt;
         lastTimeShifted = Math.Clamp(lastTimeShifted, 0f, 10f);
     }
@@ -427,25 +417,37 @@ public partial class Lornet_CarController : Lornet_Core
         bool downWanted = g >= 1 && currentEngineRPM <= gearShiftDownRPM && eligible != g;
         if (!dontGearShiftTimer) lastTimeShifted = 0f;
         if (gearShiftingNow || lastTimeShifted > 0.02f) return;
-        if (downWanted) StartCoroutine(ShiftTo(eligible));
+        if (downWanted) ShiftTo(eligible);
         if (upWanted) ShiftUp();
     }
 
     public void ShiftUp()
     {
         if (currentGear >= gearRatios.Length - 1) return;
-        StartCoroutine(ShiftTo(currentGear + 1));
+        ShiftTo(currentGear + 1);
     }
 
-    public void ShiftToGear(int gear) => StartCoroutine(ShiftTo(gear));
+    public void ShiftToGear(int gear) => ShiftTo(gear);
 
-    /// <summary>The throttle is cut and the clutch held open for the shift's time; the next shift may start a second after this one began.</summary>
-    private IEnumerator ShiftTo(int gear)
+    /// <summary>
+    /// Starts a shift: the throttle is cut and the clutch held open for the shift's time, then the gear
+    /// goes in; the next shift may start a second after this one began. The shift is timed by the frame
+    /// step rather than a routine, so that driving allocates nothing; a request during a shift retargets it.
+    /// </summary>
+    private void ShiftTo(int gear)
     {
         lastTimeShifted = 1f;
         gearShiftingNow = true;
-        yield return new WaitForSeconds(gearShiftingTime);
-        currentGear = Math.Clamp(gear, 0, Math.Max(0, gearRatios.Length - 1));
+        shiftingTo = gear;
+        shiftTimeLeft = gearShiftingTime;
+    }
+
+    private void FinishShift(float dt)
+    {
+        if (!gearShiftingNow) return;
+        shiftTimeLeft -= dt;
+        if (shiftTimeLeft > 0f) return;
+        currentGear = Math.Clamp(shiftingTo, 0, Math.Max(0, gearRatios.Length - 1));
         gearShiftingNow = false;
     }
 

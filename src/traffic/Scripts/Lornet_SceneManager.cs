@@ -63,11 +63,21 @@ public class Lornet_SceneManager : Lornet_Singleton<Lornet_SceneManager>
         allVehicles = list.ToArray();
     }
 
-    /// <summary>The newest spawner wins: an older one still standing loses its whole object.</summary>
+    /// <summary>
+    /// The newest spawner wins. The older one's cars go back to its pool, so that none runs on
+    /// unmanaged, and its object goes, unless a camera lives on it or below it: then only the spawner does.
+    /// </summary>
     private void SpawnerSpawned(Lornet_TrafficSpawner trafficSpawner)
     {
-        if (spawner != null && spawner != trafficSpawner) Destroy(spawner.gameObject);
+        if (spawner != null && spawner != trafficSpawner) Retire(spawner);
         spawner = trafficSpawner;
+    }
+
+    private static void Retire(Lornet_TrafficSpawner older)
+    {
+        older.DeactivatePool();
+        if (older.GetComponentInChildren<Camera>(includeInactive: true) != null) Destroy(older);
+        else Destroy(older.gameObject);
     }
 
     /// <summary>A zone already listed (found by the creation search, then announced) is not listed twice.</summary>

@@ -2,6 +2,7 @@
 public class Lornet_Settings : ScriptableObject
 {
     private static Lornet_Settings? instance;
+    private static Lornet_Settings? defaults;
 
     public Lornet_TrafficSpawner? trafficSpawner;
     public Behaviour? demoCamera;
@@ -25,6 +26,17 @@ public class Lornet_Settings : ScriptableObject
         {
             if (instance == null) instance = Resources.Load<Lornet_Settings>("Lornet_Settings");
             return instance;
+        }
+    }
+
+    /// <summary>The loaded asset, or an asset of default values while the build holds none (the loader has said so).</summary>
+    internal static Lornet_Settings InstanceOrDefaults
+    {
+        get
+        {
+            var loaded = Instance;
+            if (loaded != null) return loaded;
+            return defaults ??= CreateInstance<Lornet_Settings>();
         }
     }
 }

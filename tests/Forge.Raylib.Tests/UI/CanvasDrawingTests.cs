@@ -36,23 +36,71 @@ public class CanvasDrawingTests
         Assert.False(IsNear(outline, PixelAt(picture, reset, justOutside)), "an unselected button is framed");
     });
 
+    [WindowFact]
+    public void AStillOverlayIsPlacedOnceAndAChangeShowsInTheNextPicture() => InWindow((world, renderer) =>
+    {
+        using var overlay = new Forge.Raylib.UI.CanvasOverlayRenderer(Forge.Raylib.UI.CanvasOverlayRenderer.SystemFontFile);
+        renderer.AddOverlay(overlay);
+        var demo = new DemoCanvas();
+        world.Step(3);
+        int placed = overlay.placements;
+        world.Step(5);
+        Assert.Equal(placed, overlay.placements);
+
+        var start = demo.StartButton.GetComponent<Image>()!;
+        start.color = DemoCanvas.GaugeFill;
+        var path = Path.Combine(AppContext.BaseDirectory, "ui-changed.png");
+        renderer.RequestScreenshot(path, Time.frameCount + 1);
+        world.Step();
+        Assert.Null(renderer.screenshotError);
+        Assert.Equal(placed + 1, overlay.placements);
+        AssertNear(DemoCanvas.GaugeFill, PixelAt(Screenshot.Load(path), start.rectTransform, new Vector2(-190, 0)));
+    });
+
+    [WindowFact]
+    public void ACanvasDrawnAboveCoversTheSelectionFrameToo() => DrawDemo("ui-covered-selection.png", demo =>
+    {
+        demo.StartButton.Select();
+        // A whole-screen canvas above the menu, as a shown advertisement is.
+        var cover = new GameObject("Cover");
+        cover.AddComponent<Canvas>().sortingOrder = 1000;
+        cover.AddComponent<CanvasScaler>();
+        var sheet = new GameObject("Sheet");
+        sheet.transform.SetParent(cover.transform, false);
+        var rect = sheet.AddComponent<RectTransform>();
+        rect.anchorMin = Vector2.Zero;
+        rect.anchorMax = Vector2.One;
+        rect.sizeDelta = Vector2.Zero;
+        sheet.AddComponent<Image>().color = Forge.Color.black;
+    }, (demo, picture) =>
+    {
+        var outline = Forge.Raylib.UI.CanvasOverlayRenderer.SelectionOutline;
+        var start = demo.StartButton.rectTransform;
+        Assert.False(IsNear(outline, PixelAt(picture, start, new Vector2(start.rect.width / 2 + 3, 0))), "the selection frame shows through the canvas above");
+    });
+
     /// <summary>Draws the demonstration canvas in a window and checks the picture while the world is still up.</summary>
-    private static void DrawDemo(string file, Action<DemoCanvas>? prepare, Action<DemoCanvas, Screenshot> check)
+    private static void DrawDemo(string file, Action<DemoCanvas>? prepare, Action<DemoCanvas, Screenshot> check) => InWindow((world, renderer) =>
     {
         var path = Path.Combine(AppContext.BaseDirectory, file);
+        var demo = new DemoCanvas();
+        prepare?.Invoke(demo);
+        renderer.RequestScreenshot(path, 3);
+        for (int frame = 0; frame < 10 && !renderer.screenshotTaken; frame++) world.Frame(1f / 60f);
+        Assert.Null(renderer.screenshotError);
+        check(demo, Screenshot.Load(path));
+    });
+
+    /// <summary>A world drawn in a window of the test's size, closed again afterwards.</summary>
+    private static void InWindow(Action<World, RaylibRenderer> run)
+    {
         var options = LaunchOptions.Parse(["--windowed", $"{Width}x{Height}"]);
         Assert.True(DesktopWindow.TryOpen(options, vsync: false, out var error), error);
         var screenBefore = (Screen.width, Screen.height);
         try
         {
             using var world = new World();
-            var renderer = DesktopHost.AttachWindow(world, mouseActsAsTouch: false);
-            var demo = new DemoCanvas();
-            prepare?.Invoke(demo);
-            renderer.RequestScreenshot(path, 3);
-            for (int frame = 0; frame < 10 && !renderer.screenshotTaken; frame++) world.Frame(1f / 60f);
-            Assert.Null(renderer.screenshotError);
-            check(demo, Screenshot.Load(path));
+            run(world, DesktopHost.AttachWindow(world, mouseActsAsTouch: false));
         }
         finally
         {

@@ -34,7 +34,7 @@ public class SceneAudioTests : IDisposable
     }
 
     [Fact]
-    public void PlayClipAtPointPlaysFromThePointAndRemovesItself()
+    public void PlayClipAtPointPlaysFromThePointAndPutsItselfAway()
     {
         AudioSource.PlayClipAtPoint(AudioFixture.Sine(300f, 0.2f), new Vector3(8f, 0f, 0f), 0.5f);
         var carrier = GameObject.Find("Clip at point");
@@ -43,8 +43,30 @@ public class SceneAudioTests : IDisposable
         Assert.True(signal.Rms(1) > 10f * signal.Rms(0), "positional: heard on the right");
         fx.StepAndRender(0.2f);
         fx.World.Step();
-        Assert.True(carrier == null);
         Assert.Null(GameObject.Find("Clip at point"));
+
+        // The next crash reuses the carrier, from its own point, and allocates nothing for it.
+        var clip = AudioFixture.Sine(300f, 0.2f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        AudioSource.PlayClipAtPoint(clip, new Vector3(-8f, 0f, 0f), 0.5f);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Same(carrier, GameObject.Find("Clip at point"));
+        Assert.Equal(0, allocated);
+        signal = fx.StepAndRender(0.1f);
+        Assert.True(signal.Rms(0) > 10f * signal.Rms(1), "positional: heard on the left");
+    }
+
+    [Fact]
+    public void PlayClipAtPointOutlivesTheLevelOfItsLastCarrier()
+    {
+        AudioSource.PlayClipAtPoint(AudioFixture.Sine(300f, 0.05f), Vector3.Zero);
+        fx.StepAndRender(0.2f);
+        fx.World.Step();
+        var level = fx.World.ActiveScene;
+        fx.World.SetActiveScene(fx.World.CreateScene("Next level", "", -1));
+        fx.World.UnloadScene(level);
+        AudioSource.PlayClipAtPoint(AudioFixture.Sine(300f, 0.05f), Vector3.Zero);
+        Assert.NotNull(GameObject.Find("Clip at point"));
     }
 
     [Theory]

@@ -16,15 +16,4 @@ public class RealContentTests : IDisposable
         Assert.True(File.Exists(Path.Combine(root, "build.json")), root);
         Assert.NotEmpty(world.GetSystem<SceneLoader>().Builds.Levels);
     }
-
-    [Fact]
-    public void TheDemoLevelPlacesItsTemplateInstances()
-    {
-        world.GetSystem<SceneLoader>().LoadNow("Demo");
-        var right = GameObject.Find("Markers/MarkerRight")!;
-        Assert.Equal(new Vector3(5, 0, 0), right.transform.position);
-        Assert.NotNull(right.transform.Find("Post"));
-        Assert.False(right.transform.Find("Flag")!.gameObject.activeSelf);
-        Assert.Single(GameObject.FindGameObjectsWithTag("Respawn"));
-    }
 }

@@ -81,6 +81,46 @@ public class LifecycleTests : IDisposable
         Assert.Equal(new[] { "A.OnDisable" }, calls);
     }
 
+    private class Toggled : Behaviour
+    {
+        public int Enables, Disables;
+        public GameObject? AlsoSwitchOff;
+        public override void OnEnable() => Enables++;
+        public override void OnDisable()
+        {
+            Disables++;
+            AlsoSwitchOff?.SetActive(false);
+        }
+    }
+
+    [Fact]
+    public void APooledTreeSwitchedOffAndOnAgainAllocatesNothing()
+    {
+        var pooled = new GameObject("pooled");
+        var parentPart = pooled.AddComponent<Toggled>();
+        var child = new GameObject("child");
+        child.transform.SetParent(pooled.transform, false);
+        var childPart = child.AddComponent<Toggled>();
+        var neighbour = new GameObject("neighbour");
+        var neighbourPart = neighbour.AddComponent<Toggled>();
+        parentPart.AlsoSwitchOff = neighbour;
+
+        void Round()
+        {
+            pooled.SetActive(false);
+            pooled.SetActive(true);
+            neighbour.SetActive(true);
+        }
+        Round();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 10; i++) Round();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal((12, 11), (childPart.Enables, childPart.Disables));
+        Assert.Equal((12, 11), (neighbourPart.Enables, neighbourPart.Disables));
+    }
+
     [Fact]
     public void ObjectCreatedDuringUpdateStartsNextFrameBeforeItsFirstUpdate()
     {

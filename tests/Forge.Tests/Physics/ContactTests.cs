@@ -53,11 +53,34 @@ public class ContactTests : IDisposable
         Assert.True(normalLower.Y < -0.99f, $"normal into the lower body points down, got {normalLower}");
         Assert.Equal("Upper", otherOfLower);
 
-        var (relUpper, normalUpper, _, contacts, otherOfUpper) = Assert.Single(upperListener.Enters);
+        var (relUpper, normalUpper, impulseUpper, contacts, otherOfUpper) = Assert.Single(upperListener.Enters);
         Assert.InRange(relUpper.Y, impactSpeed * 0.95f, impactSpeed * 1.05f);
+        // The step of the impact stops the 2 kg box: its impulse, over all the step's substeps, is about its momentum.
+        Assert.InRange(impulseUpper.Y, 2f * impactSpeed * 0.8f, 2f * impactSpeed * 1.3f);
         Assert.True(normalUpper.Y > 0.99f, $"normal into the upper body points up, got {normalUpper}");
         Assert.Equal("Lower", otherOfUpper);
         Assert.InRange(contacts, 1, 4);
+    }
+
+    /// <summary>A ball landing on a static triangle mesh touches several triangles at once: still one collision a step.</summary>
+    [Fact]
+    public void AHitOnAMeshOfManyTrianglesIsOneCollisionWithTheWholeImpulse()
+    {
+        var floor = new GameObject("Floor");
+        floor.transform.position = new Vector3(0f, -0.05f, 0f);
+        var mesh = PrimitiveMeshes.Box(new Vector3(2f, 0.1f, 2f), 40, 1, 40);
+        floor.AddComponent<MeshCollider>().sharedMesh = mesh;
+        var listener = floor.AddComponent<Listener>();
+        scene.Steps(1);
+        var ball = scene.Sphere(new Vector3(0.3f, 0.5f, 0.2f), 0.3f, 40f);
+        ball.velocity = new Vector3(0f, -6f, 0f);
+        scene.Steps(10);
+
+        var (relative, _, impulse, contacts, _) = Assert.Single(listener.Enters);
+        Assert.True(contacts > 1, $"{contacts} contact points");
+        Assert.InRange(-impulse.Y, 40f * -relative.Y * 0.8f, 40f * -relative.Y * 1.3f);
+        Assert.Equal(listener.Events.Count(e => e == "stay"), listener.StayImpulses.Count);
+        Assert.True(listener.Events.Count(e => e == "stay") <= 9, "more than one report a step");
     }
 
     [Fact]

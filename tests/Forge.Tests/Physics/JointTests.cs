@@ -181,6 +181,27 @@ public class JointTests : IDisposable
         Assert.InRange(a.transform.position.Y, 0.45f, 0.55f);
     }
 
+    /// <summary>A box held by a breakable fixed joint to a hook that takes no part in gravity.</summary>
+    [Fact]
+    public void AJointLetsGoUnbrokenWhenItsConnectedBodyLeavesTheSimulation()
+    {
+        var hook = scene.Box(new Vector3(0f, 20f, 0f), Vector3.One, 1f, "Hook");
+        hook.isKinematic = true;
+        var box = scene.Box(new Vector3(0f, 18f, 0f), Vector3.One, 1f, "Box");
+        var listener = box.gameObject.AddComponent<BreakListener>();
+        var joint = box.gameObject.AddComponent<FixedJoint>();
+        joint.connectedBody = hook;
+        joint.breakForce = 1000f;
+        scene.Seconds(0.5f);
+        Assert.InRange(box.transform.position.Y, 17.95f, 18.05f);
+
+        hook.gameObject.SetActive(false);
+        scene.Seconds(1f);
+        Assert.InRange(box.transform.position.Y, 18f - 0.5f * 9.81f - 0.1f, 18f - 0.5f * 9.81f + 0.1f);
+        Assert.Empty(listener.Breaks);
+        Assert.True(joint.IsAlive());
+    }
+
     [Theory]
     [InlineData(0f)]      // hard limit
     [InlineData(1e7f)]    // the stiff limit spring a hitch uses

@@ -119,6 +119,26 @@ public class RigidbodyTests : IDisposable
         Assert.InRange(box.transform.position.X, 0.95f, 1.05f);
     }
 
+    /// <summary>Switched off and on between two steps, a car is simulated once per step, as its twin is.</summary>
+    [Fact]
+    public void ABodySwitchedOffAndOnAgainBetweenStepsMovesLikeOneLeftAlone()
+    {
+        scene.Ground();
+        var left = new TestCar(new Vector3(-5f, TestCar.RideHeight, 0f), Quaternion.Identity);
+        var toggled = new TestCar(new Vector3(5f, TestCar.RideHeight, 0f), Quaternion.Identity);
+        scene.Seconds(1f);
+        foreach (var car in new[] { left, toggled }) car.Motor(300f);
+        for (int step = 0; step < 50; step++)
+        {
+            toggled.Body.gameObject.SetActive(false);
+            toggled.Body.gameObject.SetActive(true);
+            scene.Steps(1);
+        }
+        Assert.True(left.Body.velocity.Z > 1f, $"the car drove off at {left.Body.velocity.Z} m/s");
+        // Taken out and put back, a body loses only its contacts' warm start; listed twice, its wheels would push twice.
+        Assert.InRange(toggled.Body.velocity.Z, left.Body.velocity.Z * 0.9f, left.Body.velocity.Z * 1.1f);
+    }
+
     [Fact]
     public void BodyAddedToChildTakesTheChildCollidersOutOfTheParentCompound()
     {
@@ -183,6 +203,20 @@ public class RigidbodyTests : IDisposable
         box.AddTorque(new Vector3(0f, 1f, 0f), ForceMode.Impulse);
         Assert.Equal(before.Y, box.angularVelocity.Y, 4);
         Assert.InRange(before.Y, 0.59f, 0.61f);
+    }
+
+    [Fact]
+    public void SetMomentsOfInertiaHoldWhateverTheCollidersBecome()
+    {
+        var box = scene.Box(new Vector3(0f, 10f, 0f), new Vector3(2f, 1f, 4f), 100f);
+        box.useGravity = false;
+        box.inertiaTensor = new Vector3(50f, 200f, 80f);
+        scene.Steps(1);
+        box.gameObject.AddComponent<SphereCollider>().radius = 3f;
+        scene.Steps(1);
+        box.AddTorque(new Vector3(0f, 100f, 0f), ForceMode.Impulse);
+        Assert.Equal(0.5f, box.angularVelocity.Y, 3);
+        Assert.Equal(new Vector3(50f, 200f, 80f), box.inertiaTensor);
     }
 
     [Fact]

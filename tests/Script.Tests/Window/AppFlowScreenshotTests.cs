@@ -29,21 +29,20 @@ public sealed class AppFlowScreenshotTests : IDisposable
             world.GetSystem<SceneLoader>().LoadNow(level);
             extra?.Invoke(world);
         }));
-        return Pixels(path);
-    }
-
-    private static unsafe Raylib_cs.Color[] Pixels(string path)
-    {
-        var image = Raylib_cs.Raylib.LoadImage(path);
-        var colours = Raylib_cs.Raylib.LoadImageColors(image);
-        var copy = new Raylib_cs.Color[image.Width * image.Height];
-        for (int i = 0; i < copy.Length; i++) copy[i] = colours[i];
-        Raylib_cs.Raylib.UnloadImageColors(colours);
-        Raylib_cs.Raylib.UnloadImage(image);
-        return copy;
+        return ScreenPixels.Load(path);
     }
 
     private static Raylib_cs.Color At(Raylib_cs.Color[] pixels, double x, double y) => pixels[(int)(y * 900) * 1600 + (int)(x * 1600)];
+
+    /// <summary>Share of the pixels in a box (fractions of the picture) that are clearly red, lit or in shade.</summary>
+    private static double RedShare(Raylib_cs.Color[] pixels, double left, double right, double top, double bottom)
+    {
+        int red = 0, all = 0;
+        for (double y = top; y < bottom; y += 0.01)
+            for (double x = left; x < right; x += 0.01, all++)
+                if (At(pixels, x, y) is var c && c.R > 60 && c.R > 2 * c.G && c.R > 2 * c.B) red++;
+        return red / (double)all;
+    }
 
     private static bool Orange(Raylib_cs.Color c) => c.R > 200 && c.G is > 90 and < 180 && c.B < 80;
 
@@ -53,7 +52,7 @@ public sealed class AppFlowScreenshotTests : IDisposable
         var menu = Shoot("menu.png", "Menu", 40);
 
         Assert.True(Orange(At(menu, 0.155, 0.245)), $"the Demolition button is {At(menu, 0.155, 0.245)}");
-        Assert.True(At(menu, 0.5, 0.5).R > 150, $"no red car in the middle: {At(menu, 0.5, 0.5)}");
+        Assert.True(RedShare(menu, 0.4, 0.6, 0.35, 0.6) > 0.2, $"no red car in the middle: {RedShare(menu, 0.4, 0.6, 0.35, 0.6):P0} of it is red");
     }
 
     [WindowFact]

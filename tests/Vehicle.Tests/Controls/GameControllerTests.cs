@@ -71,6 +71,43 @@ public class GameControllerTests
     }
 
     [Fact]
+    public void RepairOfALevelCarWithoutATemplateRebuildsThatCarAsTheLevelStartedIt()
+    {
+        string preferencesBefore = PlayerPrefs.FilePath;
+        PlayerPrefs.FilePath = Path.Combine(Path.GetTempPath(), "repair-" + Guid.NewGuid().ToString("N") + ".json");
+        try
+        {
+            using var play = new ScriptedPlayerWorld();
+            _ = typeof(CarLoader).Assembly;
+            play.World.GetSystem<SceneLoader>().LoadNow("proving_ground");
+            Object.DestroyImmediate(GameObject.Find("Cars"));
+            Object.DestroyImmediate(GameObject.Find("Level UI"));
+            Object.Instantiate(Resources.Load<CarController>("templates/vehicles/SportsCar")!, GameObject.Find("StraightStart")!.transform.position, Quaternion.Identity);
+            var custom = Object.Instantiate(Resources.Load<CarController>("templates/vehicles/Pickup")!, GameObject.Find("SkidPadStart")!.transform.position, Quaternion.Identity);
+            custom.VehicleName = "CustomPickup";
+            play.World.Step();
+            var controller = GameController.Instance!;
+            controller.SetNextCar();
+            play.World.Step();
+            Assert.Same(custom, controller.PlayerCar1);
+            custom.RB.mass = 900f;
+
+            controller.TryResetCar();
+            play.World.Step();
+            var rebuilt = controller.PlayerCar1!;
+            Assert.NotSame(custom, rebuilt);
+            Assert.Equal("CustomPickup", rebuilt.VehicleName);
+            Assert.Equal(2100f, rebuilt.RB.mass);
+            Assert.Equal(2, Object.FindObjectsOfType<CarController>().Length);
+        }
+        finally
+        {
+            File.Delete(PlayerPrefs.FilePath);
+            PlayerPrefs.FilePath = preferencesBefore;
+        }
+    }
+
+    [Fact]
     public void TheInputLeavesACarDrivenByAPathFollowingComputerDriverToIt()
     {
         using var level = new PlayerLevel();
@@ -99,7 +136,7 @@ public class GameControllerTests
         var label = level.Controller.TimeScaleText!;
         Assert.Equal(expected, Time.timeScale, 4);
         Assert.Equal(labelShown, label.gameObject.activeSelf);
-        if (labelShown) Assert.StartsWith("Time scale: ", label.text);
+        if (labelShown) Assert.Equal(string.Format("Time scale: {0}", expected), label.text);
     }
 
     [Fact]

@@ -89,12 +89,11 @@ public class CarEffectsTests
     [InlineData(74f, false, true, false)]
     [InlineData(75f, false, true, true)]
     [InlineData(100f, false, true, true)]
-    public void EngineSmokeShowsByHealthBand(float damage, bool light, bool grey, bool black)
+    public void EngineSmokeShowsByHealthBand(float damagePercent, bool light, bool grey, bool black)
     {
-        // The cars carry no engine part of their own yet; a wheel stands in as the damageable engine.
-        using var pg = new ObservedProvingGround(prepare: car => car.EngineDamageableObject = car.Wheels[3]);
+        using var pg = new ObservedProvingGround();
         var engine = pg.Car.EngineDamageableObject!;
-        engine.SetDamage(damage);
+        engine.SetDamage(damagePercent / 100f * engine.InitHealth);
         pg.World.Step();
         var shown = (pg.Vfx.EngineHealth75Particles!.gameObject.activeSelf, pg.Vfx.EngineHealth50Particles!.gameObject.activeSelf, pg.Vfx.EngineHealth25Particles!.gameObject.activeSelf);
         Assert.Equal((light, grey, black), shown);

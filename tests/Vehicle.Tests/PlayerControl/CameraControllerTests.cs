@@ -100,4 +100,16 @@ public class CameraControllerTests : IDisposable
         car.ResetVehicle();
         Assert.Empty(log.Errors);
     }
+
+    [Fact]
+    public void AShakeWhoseStartAndFullSpeedsAreEqualStaysFiniteAtThatVerySpeed()
+    {
+        var preset = new CameraController.CameraPreset { PresetName = "Still", EnableShake = true, MinSpeedForStartShake = 4, MaxSpeedForMaxShake = 4 };
+        var shake = level.Controller.Player1!.GetComponentsInChildren<Transform>().Single(t => t.name == "CameraShake");
+        var step = typeof(CameraController).GetMethod("UpdateShake", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!;
+        for (int frame = 0; frame < 10; frame++) step.Invoke(level.Camera, new object[] { preset, 4f, 0.02f });
+        var offset = shake.localPosition;
+        Assert.True(float.IsFinite(offset.X) && float.IsFinite(offset.Y) && float.IsFinite(offset.Z), $"shake offset {offset}");
+        Assert.True(offset.Length() <= preset.ShakeCameraRadius.Length(), $"shake offset {offset} beyond its radius");
+    }
 }

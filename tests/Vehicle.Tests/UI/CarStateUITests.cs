@@ -75,6 +75,20 @@ public class CarStateUITests
     }
 
     [Fact]
+    public void TheEngineIconShowsTheEnginesHealth()
+    {
+        using var level = new Controls.PlayerLevel();
+        var dashboard = level.Controller.Player1!.GetComponentInChildren<CarStateUI>()!;
+        var icon = dashboard.GetComponentsInChildren<Image>().Single(i => i.name == "Engine");
+        var engine = level.Car.EngineDamageableObject!;
+        Assert.Equal(dashboard.HealthColor(1), icon.color);
+        engine.SetDamage(engine.Health / 2);
+        Assert.Equal(dashboard.HealthColor(0.5f), icon.color);
+        engine.SetDamage(engine.InitHealth);
+        Assert.Equal(dashboard.HealthColor(0), icon.color);
+    }
+
+    [Fact]
     public void TheTurboGaugeShowsOnlyForACarWithATurbo()
     {
         using var level = new Controls.PlayerLevel(false, ("Hatchback", "StraightStart"), ("SportsCar", "SkidPadStart"));

@@ -55,8 +55,10 @@ internal sealed class ObservedProvingGround : IDisposable
         return wall;
     }
 
-    /// <summary>Impacts heard so far: each plays on a carrier object of its own.</summary>
+    /// <summary>Impacts heard so far: each plays on a carrier object of its own (as breaking glass does, which is no impact).</summary>
     public HashSet<AudioSource> Impacts { get; } = new();
+
+    private HashSet<AudioClip> GlassClips => Car.GetComponentsInChildren<GlassDO>(true).Select(g => g.DestroyClip).OfType<AudioClip>().ToHashSet();
 
     /// <summary>Steps frames, recording the mix after each; the callback sees each frame.</summary>
     public void Run(float seconds, Action? eachFrame = null)
@@ -66,8 +68,9 @@ internal sealed class ObservedProvingGround : IDisposable
         {
             World.Step();
             Mix.Render(ProvingGround.Step);
+            var glass = GlassClips;
             foreach (var source in Object.FindObjectsOfType<AudioSource>())
-                if (source.name == "Clip at point") Impacts.Add(source);
+                if (source.name == "Clip at point" && !glass.Contains(source.clip!)) Impacts.Add(source);
             eachFrame?.Invoke();
         }
     }

@@ -41,6 +41,7 @@ internal static class ClipSynthesizer
             SynthClipKind.ImpactMedium => OneShotSynth.Impact(ref random, seconds, 1),
             SynthClipKind.ImpactHeavy => OneShotSynth.Impact(ref random, seconds, 2),
             SynthClipKind.ConfettiPop => OneShotSynth.ConfettiPop(ref random, seconds),
+            SynthClipKind.GlassBreak => OneShotSynth.GlassBreak(ref random, seconds),
             _ when VehicleEffectSynth.Handles(d.kind) => VehicleEffectSynth.Build(d.kind, ref random, seconds),
             _ when EngineSoundSynth.Handles(d.kind) => EngineSoundSynth.Build(d, ref random, seconds),
             _ => throw Bad(d, nameof(d.kind), d.kind),
@@ -81,6 +82,7 @@ internal static class ClipSynthesizer
         SynthClipKind.ImpactLight => 0.25f,
         SynthClipKind.ImpactMedium => 0.5f,
         SynthClipKind.ImpactHeavy => 0.9f,
+        SynthClipKind.GlassBreak => 0.8f,
         _ => 0.4f,
     };
 

@@ -91,6 +91,27 @@ internal static class OneShotSynth
         return x;
     }
 
+    /// <summary>Breaking glass: a sharp crack, then a shower of bright tinkles thinning out as the shards settle.</summary>
+    public static float[] GlassBreak(ref SynthRandom random, float seconds)
+    {
+        int frames = SynthSignal.Frames(seconds);
+        var crack = SynthSignal.Noise(ref random, frames);
+        SynthSignal.HighPass(crack, 2500f, circular: false);
+        var x = new float[frames];
+        for (int i = 0; i < frames; i++) x[i] = crack[i] * SynthSignal.Decay(i, 0.012f);
+        for (int n = 0; n < 90; n++)
+        {
+            // Most shards land early; a few ring out late.
+            float at = random.Unit();
+            int start = (int)(at * at * frames * 0.85f);
+            float hz = 2500f + 6000f * random.Unit();
+            float level = (0.15f + 0.35f * random.Unit()) * (1f - 0.7f * at);
+            float ring = 0.01f + 0.03f * random.Unit();
+            for (int i = 0; start + i < frames; i++) x[start + i] += level * SynthSignal.Sine(hz, i) * SynthSignal.Decay(i, ring);
+        }
+        return x;
+    }
+
     private static void AddBang(ref SynthRandom random, float[] x, int start, float level, float noiseDecay, float thumpHz, float thumpDecay)
     {
         for (int i = 0; start + i < x.Length; i++)

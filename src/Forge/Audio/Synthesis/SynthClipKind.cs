@@ -30,4 +30,5 @@ public enum SynthClipKind
     GearWhine,
     ExhaustPops,
     ExhaustRoar,
+    GlassBreak,
 }

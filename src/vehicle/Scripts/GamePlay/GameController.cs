@@ -19,6 +19,7 @@ public class GameController : Singleton<GameController>
 
     private readonly List<VehicleController> AllVehicles = new();
     private readonly List<VehicleController> VehiclePrefabs = new();
+    private Transform? PristineCopies;
 
     public InitializePlayer? Player1 { get; private set; }
     public CarController? PlayerCar1 { get; private set; }
@@ -95,11 +96,19 @@ public class GameController : Singleton<GameController>
         AllCars.Add(PlayerCar1);
     }
 
+    /// <summary>
+    /// The available template with the vehicle's name; for a vehicle of the level's own, an inactive copy of
+    /// it as the level started, so a repair rebuilds that same vehicle and not another one.
+    /// </summary>
     private VehicleController TemplateOf(VehicleController vehicle)
     {
         foreach (var template in B.GameSettings.AvailableVehicles)
             if (template != null && template.VehicleName == vehicle.VehicleName) return template;
-        return AllVehicles[0];
+        PristineCopies ??= new GameObject("Pristine vehicles").transform;
+        PristineCopies.gameObject.SetActive(false);
+        var copy = Instantiate(vehicle, PristineCopies);
+        copy.name = vehicle.name;
+        return copy;
     }
 
     /// <summary>Replaces the car by a copy of its template in both lists; the pose becomes the old car's.</summary>
@@ -118,9 +127,6 @@ public class GameController : Singleton<GameController>
         AllVehicles[index] = copy;
         int carIndex = AllCars.IndexOf(car);
         if (carIndex >= 0) AllCars[carIndex] = copy;
-        // The template may be the old car itself (a level car without a template): later repairs copy the new one.
-        for (int i = 0; i < VehiclePrefabs.Count; i++)
-            if (VehiclePrefabs[i] == car) VehiclePrefabs[i] = copy;
         Destroy(car.gameObject);
         return copy;
     }
@@ -160,7 +166,9 @@ public class GameController : Singleton<GameController>
 
     private void ChangeTimeScale(float delta)
     {
-        Time.timeScale = MathExtentions.Clamp(Time.timeScale + delta, MinTimeScale, MaxTimeScale);
+        // Kept on the tenths the keys step through, so the label reads 1.3 and not 1.3000001.
+        float scale = MathF.Round((Time.timeScale + delta) / TimeScaleStep) * TimeScaleStep;
+        Time.timeScale = MathF.Round(MathExtentions.Clamp(scale, MinTimeScale, MaxTimeScale) * 10f) / 10f;
         if (TimeScaleText == null) return;
         TimeScaleText.gameObject.SetActive(!Mathf.Approximately(Time.timeScale, 1));
         TimeScaleText.text = string.Format("Time scale: {0}", Time.timeScale);

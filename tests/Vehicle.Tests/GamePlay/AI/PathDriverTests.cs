@@ -56,4 +56,29 @@ public class PathDriverTests : IDisposable
             Assert.Null(aheadField.GetValue(driver));
         }
     }
+
+    [Theory]
+    [InlineData(-1f)]
+    [InlineData(1f)]
+    public void ARaceDriverWithSomethingPressedAgainstItsSideMovesAwayFromIt(float side)
+    {
+        var driver = Driver<RaceAIControl>(8);
+        scene.World.StepSeconds(2);
+        // Closer to the car's side than the rays start, so that every ray on that side starts inside it.
+        var car = driver.transform;
+        float halfWidth = driver.Car.Bounds.extents.X;
+        var wall = AIScene.Block(car.position + car.right * (side * (halfWidth + 1.55f)) + car.forward * 30 + new Vector3(0, 0.7f, 0),
+            new Vector3(3, 1.4f, 80), AIScene.VehicleLayer);
+        wall.transform.rotation = car.rotation;
+
+        float away = 0;
+        for (int step = 0; step < 150; step++)
+        {
+            scene.World.Step();
+            away = MathF.Max(away, -side * driver.CurrentHorizontalOffset);
+        }
+
+        // It keeps off until its rays start clear of the wall, then holds its side while the rear ray sees it.
+        Assert.True(away > 0.5f, $"it moved {away:F2} m away from the wall on side {side}");
+    }
 }

@@ -12,6 +12,9 @@ public class RaceTrackTests
     public void EachRaceDriverDrivesThreeEvenLapsInsideItsZonesWithoutAReset()
     {
         using var level = new AILevel(Level);
+        // Nobody drives the player's car here: left standing on the grid it is only a wall to crash into
+        // (and, since cars dent and lose panels, a lap's worth of damage), so it is taken off the track.
+        level.PlayerCar.gameObject.SetActive(false);
         var records = level.Drivers<RaceAIControl>().Select(d => new LapRecord(d)).ToList();
         Assert.Equal(4, records.Count);
 
@@ -26,11 +29,9 @@ public class RaceTrackTests
         {
             string name = record.Driver.name;
             Assert.Equal(0, record.Resets);
-            // Both figures move with any change to contact physics: the racers bump on the grid and in the
-            // pack, and a bump sends a car into a bend a little faster or slower, now and then wide.
-            Assert.True(record.InsideZones >= 0.9f, $"{name} kept to its zones {record.InsideZones:P1} of the time");
+            Assert.True(record.InsideZones >= 0.95f, $"{name} kept to its zones {record.InsideZones:P1} of the time");
             float best = record.Laps.Min();
-            Assert.All(record.Laps, lap => Assert.True(lap <= best * 1.25f, $"{name}: laps {string.Join(", ", record.Laps.Select(l => l.ToString("F1")))}"));
+            Assert.All(record.Laps, lap => Assert.True(lap <= best * 1.1f, $"{name}: laps {string.Join(", ", record.Laps.Select(l => l.ToString("F1")))}"));
         }
         Assert.Empty(level.Log.Errors);
     }

@@ -28,6 +28,7 @@ public class RaceAIControl : PositioningAIControl
     private readonly Vector3[] AdditionalHitPoints = new Vector3[2];
     private float LastMainHitsTime;
     private float LastAdditionalHitsTime;
+    private Vector3 MiddleOfCar;
 
     public AIPath.RoutePoint TargetPoint { get; private set; }
     public AIPath.RoutePoint TurnPredictionPoint { get; private set; }
@@ -53,6 +54,7 @@ public class RaceAIControl : PositioningAIControl
         if (Car == null) return;
         RaceAIConfig = AIConfigAsset is RaceAIConfigAsset race && race != null ? race.RaceAIConfig : new RaceAIConfig();
         var bounds = Car.Bounds;
+        MiddleOfCar = bounds.center;
         float ex = bounds.extents.X, ez = bounds.extents.Z, h = HitPointHeight;
         MainHitPoints[FrontLeft] = new Vector3(-(ex + OffsetForMainHitPoints), h, ez);
         MainHitPoints[FrontRight] = new Vector3(ex + OffsetForMainHitPoints, h, ez);
@@ -145,7 +147,7 @@ public class RaceAIControl : PositioningAIControl
         DistanceToAheadCollider = float.MaxValue;
         for (int i = 0; i < MainHits.Length; i++)
         {
-            Physics.Raycast(transform.TransformPoint(MainHitPoints[i]), FrontRayDirection(i), out MainHits[i], FrontRayLength(i), ObstacleHitMask);
+            Cast(MainHitPoints[i], FrontRayDirection(i), FrontRayLength(i), out MainHits[i]);
             if (!HasHit(MainHits[i]) || MainHits[i].distance >= DistanceToAheadCollider) continue;
             DistanceToAheadCollider = MainHits[i].distance;
             AheadRB = MainHits[i].rigidbody;
@@ -158,7 +160,25 @@ public class RaceAIControl : PositioningAIControl
         LastAdditionalHitsTime = Time.time;
         var forward = transform.forward;
         for (int i = 0; i < AdditionalHits.Length; i++)
-            Physics.Raycast(transform.TransformPoint(AdditionalHitPoints[i]), forward, out AdditionalHits[i], RearRayLength, ObstacleHitMask);
+            Cast(AdditionalHitPoints[i], forward, RearRayLength, out AdditionalHits[i]);
+    }
+
+    /// <summary>
+    /// One ray from its start point in the car's frame. A car pressed against this one can cover the start,
+    /// and a ray sees nothing of what it starts in: reached from this car's middle out to the start, such a
+    /// car counts as hit at distance 0, so that the driver makes room instead of steering into it.
+    /// </summary>
+    private void Cast(Vector3 localStart, Vector3 direction, float length, out RaycastHit hit)
+    {
+        var start = transform.TransformPoint(localStart);
+        var middle = transform.TransformPoint(new Vector3(MiddleOfCar.X, localStart.Y, MiddleOfCar.Z));
+        var reach = start - middle;
+        if (Physics.Raycast(middle, reach, out hit, reach.Length(), ObstacleHitMask))
+        {
+            hit.distance = 0;
+            return;
+        }
+        Physics.Raycast(start, direction, out hit, length, ObstacleHitMask);
     }
 
     /// <summary>The front rays lean inward across the car's path, the more the farther out they start.</summary>

@@ -10,6 +10,12 @@ public partial class CameraController : InitializePlayer
 {
     private const string PresetPreferenceKey = "CameraIndex";
 
+    /// <summary>The clear room around the view, in near-plane distances: enough for the near plane's corners.</summary>
+    private const float NearPlaneClearance = 1.5f;
+
+    /// <summary>Metres the view rises above the car's body when it cannot stay behind it.</summary>
+    private const float OverheadRise = 1.5f;
+
     [SerializeField] private List<CameraPreset> CameraPresets = new();
     [SerializeField] private Transform? HorizontalRotation;
     [SerializeField] private Transform? VerticalRotation;
@@ -40,6 +46,7 @@ public partial class CameraController : InitializePlayer
     private Vector3 CachedTargetPoint;
     private int CurrentFrame = -1;
     private Vector3 LocalCameraPos;
+    private Quaternion LocalCameraRotation = Quaternion.Identity;
     private float RayDistance;
     private Vector3 TargetShakeCameraPos;
     private Coroutine? SoftMoveCameraCoroutine;
@@ -148,6 +155,7 @@ public partial class CameraController : InitializePlayer
         view.localPosition = preset.GetLocalPosition(size);
         view.localRotation = preset.GetLocalRotation(size);
         LocalCameraPos = view.localPosition;
+        LocalCameraRotation = view.localRotation;
         RayDistance = LocalCameraPos.Length();
     }
 
@@ -160,7 +168,7 @@ public partial class CameraController : InitializePlayer
         TargetHorizontalRotation = 0;
         HorizontalRotation!.rotation = Quaternion.Identity;
         VerticalRotation!.localRotation = Quaternion.Identity;
-        transform.rotation = Vehicle.transform.rotation;
+        transform.rotation = ActivePreset is { IsFirstPerson: true } ? Vehicle.transform.rotation : Level(Vehicle.transform.rotation, transform.rotation);
         FollowResetsOf(Vehicle);
         while (Car != null && !Car.CarControl.IsAlive()) yield return null;
         UserControl = Car?.CarControl as UserInput;
@@ -207,7 +215,7 @@ public partial class CameraController : InitializePlayer
             // Blend from where the preset last placed the view, not from where the obstacle check or the
             // acceleration push moved it: those offsets would pile up and hold the view off its target.
             var position = LocalCameraPos;
-            var rotation = view.localRotation;
+            var rotation = LocalCameraRotation;
             if (Vector3.DistanceSquared(position, targetPosition) < 1e-10f && MathF.Abs(Quaternion.Dot(rotation, targetRotation)) > 0.999999f)
             {
                 SoftMoveCameraCoroutine = null;
@@ -218,6 +226,7 @@ public partial class CameraController : InitializePlayer
             view.localPosition = Vector3.Lerp(position, targetPosition, t);
             view.localRotation = QuaternionExt.Lerp(rotation, targetRotation, t);
             LocalCameraPos = view.localPosition;
+            LocalCameraRotation = view.localRotation;
             RayDistance = LocalCameraPos.Length() + DistanceToObstacle;
             if (!CheckObstacle()) ApplyGForceOffset();
             yield return new WaitForEndOfFrame();
@@ -269,7 +278,9 @@ public partial class CameraController : InitializePlayer
         Quaternion goal = FirstPersonPoint is { } eye ? eye.rotation
             : moving && towardTarget.LengthSquared() > 1e-10f ? QuaternionExt.LookRotation(towardTarget, Vector3.UnitY)
             : QuaternionExt.LookRotation(vehicle.transform.forward, Vector3.UnitY);
-        transform.rotation = QuaternionExt.Lerp(transform.rotation, goal, preset.SetRotationSpeed * dt);
+        var turned = QuaternionExt.Lerp(transform.rotation, goal, preset.SetRotationSpeed * dt);
+        // A chase view turns only about the vertical: however the car tumbles, the horizon stays level.
+        transform.rotation = preset.IsFirstPerson ? turned : Level(turned, transform.rotation);
         TargetVerticalRotation = 0;
         bool forwardGear = Car == null || Car.CurrentGear >= 0;
         TargetHorizontalRotation = moving && vehicle.VehicleIsGrounded && forwardGear ? DriftOffset(preset, vehicle.VelocityAngle) : 0;
@@ -293,26 +304,70 @@ public partial class CameraController : InitializePlayer
         MainCamera!.fieldOfView = Mathf.Lerp(MainCamera.fieldOfView, fov, preset.ChangeFovSpeed * dt);
     }
 
-    /// <summary>Keeps the view in front of anything between it and the pivot; true when something was in the way.</summary>
+    /// <summary>
+    /// Keeps the view in front of anything between it and the pivot, with the camera's near plane clear of
+    /// it, and out of the car's own body; true when something was in the way.
+    /// </summary>
     private bool CheckObstacle()
     {
         var view = CameraViewTransform!;
-        if (ActivePreset is { IsFirstPerson: true })
-        {
-            view.localPosition = LocalCameraPos;
-            return false;
-        }
+        view.localPosition = LocalCameraPos;
+        view.localRotation = LocalCameraRotation;
+        if (ActivePreset is { IsFirstPerson: true }) return false;
         var origin = transform.position;
         var offset = view.position - origin;
-        if (offset.LengthSquared() >= 1e-10f
-            && Physics.Raycast(origin, Vector3.Normalize(offset), out var hit, RayDistance, ObstacleMask, QueryTriggerInteraction.Ignore))
+        if (offset.LengthSquared() < 1e-10f) return false;
+        var direction = Vector3.Normalize(offset);
+        bool blocked = Physics.SphereCast(origin, ClearRadius, direction, out var hit, RayDistance, ObstacleMask, QueryTriggerInteraction.Ignore);
+        float reach = blocked ? MathF.Max(0f, hit.distance - DistanceToObstacle) : offset.Length();
+        if (blocked) view.position = origin + direction * reach;
+        if (!InsideCarBody(view.position)) return blocked;
+        LookDownFromAbove(origin, direction * reach);
+        return true;
+    }
+
+    /// <summary>Room the camera keeps around its view point, so its near plane never reaches into what is near.</summary>
+    private float ClearRadius => MainCamera!.nearClipPlane * NearPlaneClearance;
+
+    private bool InsideCarBody(Vector3 point)
+    {
+        if (Vehicle == null) return false;
+        var bounds = Vehicle.Bounds;
+        var local = Vehicle.transform.InverseTransformPoint(point) - bounds.center;
+        var reach = bounds.extents + new Vector3(ClearRadius);
+        return MathF.Abs(local.X) < reach.X && MathF.Abs(local.Y) < reach.Y && MathF.Abs(local.Z) < reach.Z;
+    }
+
+    /// <summary>
+    /// Something stands so close behind the car that the view would sit in its body: the view rises over the
+    /// car, as far as the room above allows, and looks down at it.
+    /// </summary>
+    private void LookDownFromAbove(Vector3 pivot, Vector3 behind)
+    {
+        var view = CameraViewTransform!;
+        float height = Vehicle!.Bounds.extents.Length() + ClearRadius + OverheadRise;
+        float room = Physics.SphereCast(pivot, ClearRadius, Vector3.UnitY, out var ceiling, height, ObstacleMask, QueryTriggerInteraction.Ignore)
+            ? MathF.Max(0f, ceiling.distance - DistanceToObstacle) : height;
+        view.position = pivot + behind + Vector3.UnitY * room;
+        var look = pivot - view.position;
+        if (look.LengthSquared() < 1e-6f) return;
+        // Straight down the top of the picture points where the car heads; otherwise the horizon stays level.
+        var up = MathF.Abs(look.Y) > 0.99f * look.Length() ? Vector3.Transform(Vector3.UnitZ, transform.rotation) : Vector3.UnitY;
+        view.rotation = QuaternionExt.LookRotation(look, up);
+    }
+
+    /// <summary>The heading of a rotation about the vertical alone (the fallback's when it points straight up or down).</summary>
+    private static Quaternion Level(Quaternion rotation, Quaternion fallback)
+    {
+        var forward = Vector3.Transform(Vector3.UnitZ, rotation);
+        var flat = new Vector3(forward.X, 0f, forward.Z);
+        if (flat.LengthSquared() < 1e-6f)
         {
-            var direction = Vector3.Normalize(offset);
-            view.position = hit.distance > DistanceToObstacle ? hit.point - direction * DistanceToObstacle : origin;
-            return true;
+            forward = Vector3.Transform(Vector3.UnitZ, fallback);
+            flat = new Vector3(forward.X, 0f, forward.Z);
+            if (flat.LengthSquared() < 1e-6f) flat = Vector3.UnitZ;
         }
-        view.localPosition = LocalCameraPos;
-        return false;
+        return QuaternionExt.LookRotation(flat, Vector3.UnitY);
     }
 
     private void ApplyGForceOffset()
@@ -346,7 +401,9 @@ public partial class CameraController : InitializePlayer
         if (speed < preset.MinSpeedForStartShake) TargetShakeCameraPos = Vector3.Zero;
         else
         {
-            strength = MathExtentions.Clamp((speed - preset.MinSpeedForStartShake) / (preset.MaxSpeedForMaxShake - preset.MinSpeedForStartShake));
+            float range = preset.MaxSpeedForMaxShake - preset.MinSpeedForStartShake;
+            // Equal speeds mean full shake from that speed on, not a division of nothing by nothing.
+            strength = range > 0 ? MathExtentions.Clamp((speed - preset.MinSpeedForStartShake) / range) : 1;
             if (Vector3.DistanceSquared(shake.localPosition, TargetShakeCameraPos) < 1e-10f)
                 TargetShakeCameraPos = new Vector3(
                     strength * Random.Range(-preset.ShakeCameraRadius.X, preset.ShakeCameraRadius.X),

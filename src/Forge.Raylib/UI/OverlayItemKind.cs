@@ -1,0 +1,3 @@
+namespace Forge.Raylib.UI;
+
+internal enum OverlayItemKind { Triangle, Text, Frame }

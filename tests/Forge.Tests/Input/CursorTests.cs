@@ -1,0 +1,56 @@
+using Forge.Tests.Content;
+
+namespace Forge.Tests.Input;
+
+public class CursorTests : IDisposable
+{
+    private readonly World world = new();
+    private readonly ScriptedInputSource script = new();
+    private readonly ContentFolder content;
+
+    public CursorTests()
+    {
+        world.GetSystem<InputSystem>().source = script;
+        content = new ContentFolder(world);
+        content.Build("Walk", "Menu");
+        content.Write("levels/Walk.json", """{ "objects": [ { "name": "Walker" } ] }""");
+        content.Write("levels/Menu.json", """{ "objects": [ { "name": "Buttons" } ] }""");
+    }
+
+    public void Dispose()
+    {
+        world.Dispose();
+        content.Dispose();
+    }
+
+    private static void Lock()
+    {
+        Cursor.lockState = CursorLockMode.Locked;
+        Cursor.visible = false;
+    }
+
+    [Fact]
+    public void EscapeFreesALockedPointerSoThatAMenuCanBeClicked()
+    {
+        Lock();
+        world.Step();
+        Assert.Equal(CursorLockMode.Locked, Cursor.lockState);
+        script.Press(KeyCode.Escape);
+        world.Step();
+        Assert.Equal(CursorLockMode.None, Cursor.lockState);
+        Assert.True(Cursor.visible);
+    }
+
+    [Fact]
+    public void ALevelLoadFreesThePointerTheLastLevelLocked()
+    {
+        world.GetSystem<SceneLoader>().LoadNow("Walk");
+        Lock();
+        world.Step();
+        SceneManager.LoadScene("Menu");
+        world.Step();
+        Assert.Equal("Menu", SceneManager.GetActiveScene().name);
+        Assert.Equal(CursorLockMode.None, Cursor.lockState);
+        Assert.True(Cursor.visible);
+    }
+}
