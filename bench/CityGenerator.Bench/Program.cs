@@ -10,6 +10,7 @@ public static class Program
         new CombineBenchmark(),
         new TrafficStepBenchmark(),
         new TenMinutesBenchmark(),
+        new WindowFrameBenchmark(),
     };
 
     public static int Main(string[] args)

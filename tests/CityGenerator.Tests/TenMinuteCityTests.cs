@@ -26,6 +26,7 @@ public class TenMinuteCityTests(ITestOutputHelper output)
         output.WriteLine($"{start} cars at the start, {end} after {Minutes} minutes; moving {watch.ShareMoving:P0} of the time, mean {watch.MeanSpeed:0.0} km/h; " +
                          $"{watch.WaitingAtRed} car-samples waiting at {watch.StopLines} stop lines; {watch.RedRuns} through a red");
 
+        foreach (var runner in watch.RedRunners) output.WriteLine(runner);
         Assert.InRange(start, 300, 500);
         Assert.True(end >= start * 0.95, $"{start - end} cars were removed");
         Assert.True(watch.ShareMoving > 0.45, $"cars moved {watch.ShareMoving:P0} of the time");
