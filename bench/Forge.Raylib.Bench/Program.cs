@@ -40,7 +40,7 @@ public static class Program
         Forge.Debug.WriteToConsole = false;
         try
         {
-            Console.WriteLine($"quality {quality}, 1280x720; {"scene",-18} {"renderers",9} {"drawn fps",10} {"skipped fps",12} {"draw ms",8} {"ui ms",6} {"calls",6} {"B/frame",8}");
+            Console.WriteLine($"quality {quality}, 1280x720; {"scene",-18} {"renderers",9} {"drawn fps",10} {"skipped fps",12} {"draw ms",8} {"ui ms",6} {"calls",6} {"B/frame",8} {"cpu ms",7}");
             foreach (var scene in scenes)
             {
                 if (scene == "levels") foreach (var level in ShippedLevels()) MeasureLevel(level);
@@ -100,17 +100,26 @@ public static class Program
         var bare = Run(world, renderer, draw: true);
         renderer.drawOverlays = true;
         int renderers = world.GetSystem<RenderingSystem>().Renderers.Count;
-        Console.WriteLine($"{"",20}{name,-18} {renderers,9} {drawn.fps,10:0.0} {skipped.fps,12:0.0} {1000.0 / drawn.fps - 1000.0 / skipped.fps,8:0.00} {1000.0 / drawn.fps - 1000.0 / bare.fps,6:0.00} {calls,6} {drawn.bytesPerFrame,8:0}");
+        Console.WriteLine($"{"",20}{name,-18} {renderers,9} {drawn.fps,10:0.0} {skipped.fps,12:0.0} {1000.0 / drawn.fps - 1000.0 / skipped.fps,8:0.00} {1000.0 / drawn.fps - 1000.0 / bare.fps,6:0.00} {calls,6} {drawn.bytesPerFrame,8:0} {drawn.cpuMs,7:0.0}");
     }
 
-    private static (double fps, double bytesPerFrame) Run(World world, RaylibRenderer renderer, bool draw)
+    /// <summary>
+    /// Frames a second, bytes allocated a frame, and processor time a frame summed over every thread of the
+    /// process (the software rasteriser's included): a busy machine slows the clock far more than that sum.
+    /// </summary>
+    private static (double fps, double bytesPerFrame, double cpuMs) Run(World world, RaylibRenderer renderer, bool draw)
     {
         renderer.drawScene = draw;
         for (int i = 0; i < 30; i++) world.Frame(1f / 60f);
         long allocated = GC.GetAllocatedBytesForCurrentThread();
+        var process = Process.GetCurrentProcess();
+        var cpuBefore = process.TotalProcessorTime;
         var clock = Stopwatch.StartNew();
         for (int i = 0; i < MeasuredFrames; i++) world.Frame(1f / 60f);
         double seconds = clock.Elapsed.TotalSeconds;
-        return (MeasuredFrames / seconds, (GC.GetAllocatedBytesForCurrentThread() - allocated) / (double)MeasuredFrames);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - allocated;
+        process.Refresh();
+        double cpuMs = (process.TotalProcessorTime - cpuBefore).TotalMilliseconds / MeasuredFrames;
+        return (MeasuredFrames / seconds, bytes / (double)MeasuredFrames, cpuMs);
     }
 }

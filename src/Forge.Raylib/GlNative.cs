@@ -17,6 +17,7 @@ internal static unsafe class GlNative
     public const int Texture2D = 0x0DE1, TextureCompareMode = 0x884C, CompareRefToTexture = 0x884E;
     public const int TextureCompareFunc = 0x884D, Lequal = 0x0203, TextureMinFilter = 0x2801, TextureMagFilter = 0x2800, Linear = 0x2601;
     public const int TextureWrapS = 0x2802, TextureWrapT = 0x2803, ClampToEdge = 0x812F;
+    private const int RendererName = 0x1F01;
 
     private static bool loaded;
     private static delegate* unmanaged<int, void> enable, disable;
@@ -30,6 +31,7 @@ internal static unsafe class GlNative
     private static delegate* unmanaged<int, int, int, int, int, int, int, int, int, int, void> blitFramebuffer;
     private static delegate* unmanaged<int, void> drawBuffer, readBuffer;
     private static delegate* unmanaged<int, int, int, void> texParameteri;
+    private static delegate* unmanaged<int, byte*> getString;
 
     /// <summary>Whether the table was read for the window open now.</summary>
     public static bool Available => loaded;
@@ -62,6 +64,7 @@ internal static unsafe class GlNative
             drawBuffer = (delegate* unmanaged<int, void>)Entry(library, "glDrawBuffer");
             readBuffer = (delegate* unmanaged<int, void>)Entry(library, "glReadBuffer");
             texParameteri = (delegate* unmanaged<int, int, int, void>)Entry(library, "glTexParameteri");
+            getString = (delegate* unmanaged<int, byte*>)Entry(library, "glGetString");
             loaded = true;
         }
         catch (EntryPointNotFoundException) { loaded = false; }
@@ -100,6 +103,15 @@ internal static unsafe class GlNative
     public static void DrawBuffer(int buffer) => drawBuffer(buffer);
     public static void ReadBuffer(int buffer) => readBuffer(buffer);
     public static void TexParameter(int name, int value) => texParameteri(Texture2D, name, value);
+
+    /// <summary>Whether the pictures are drawn by the processor rather than a graphics card.</summary>
+    public static bool IsSoftwareRenderer()
+    {
+        if (!loaded) return false;
+        string name = Marshal.PtrToStringAnsi((IntPtr)getString(RendererName)) ?? "";
+        return name.Contains("llvmpipe", StringComparison.OrdinalIgnoreCase) || name.Contains("softpipe", StringComparison.OrdinalIgnoreCase)
+            || name.Contains("swrast", StringComparison.OrdinalIgnoreCase) || name.Contains("software", StringComparison.OrdinalIgnoreCase);
+    }
 
     public static void Blit(int width, int height) =>
         blitFramebuffer(0, 0, width, height, 0, 0, width, height, ColorBufferBit, Nearest);

@@ -11,6 +11,8 @@ public sealed class RaylibRenderer : WorldSystem
     private readonly List<IOverlayRenderer> overlays = new();
     private SceneDrawer? drawer;
     private readonly MultisampleTarget target = new();
+    private EdgeSmoothing? edges;
+    private bool smoothing;
     private string? screenshotPath;
     private int screenshotFrame;
     private int appliedFrameRate = -1;
@@ -56,6 +58,8 @@ public sealed class RaylibRenderer : WorldSystem
         {
             GlNative.Load();
             drawer = new SceneDrawer();
+            // Samples cost a software rasteriser the whole picture over again; one smoothing pass costs it little.
+            if (GlNative.IsSoftwareRenderer()) edges = new EdgeSmoothing();
         }
         else Debug.LogError("The window renderer was added without an open window; nothing will be drawn");
     }
@@ -97,21 +101,39 @@ public sealed class RaylibRenderer : WorldSystem
         Raylib_cs.Raylib.EndDrawing();
     }
 
-    /// <summary>Into the multisampled buffers at the quality level's anti-aliasing, resolved onto the window.</summary>
+    /// <summary>
+    /// Into the multisampled buffers at the quality level's anti-aliasing, resolved onto the window; on a
+    /// software rasteriser into one picture smoothed onto the window instead.
+    /// </summary>
     private void DrawCameras(RenderingSystem scene, int width, int height)
     {
         drawer!.BeginFrame(Time.frameCount);
-        target.Begin(QualitySettings.antiAliasing, width, height);
+        uint framebuffer = BeginPicture(width, height);
         var cameras = scene.CamerasByDepth();
-        for (int i = 0; i < cameras.Count; i++) drawer.Draw(cameras[i], scene, target.Framebuffer);
-        target.End();
+        for (int i = 0; i < cameras.Count; i++) drawer.Draw(cameras[i], scene, framebuffer);
+        if (smoothing) edges!.End(width, height);
+        else target.End();
         drawCalls = drawer.DrawCalls;
+    }
+
+    private uint BeginPicture(int width, int height)
+    {
+        smoothing = edges is not null && QualitySettings.antiAliasing > 1;
+        if (smoothing)
+        {
+            target.Begin(0, width, height);
+            uint framebuffer = edges!.Begin(width, height);
+            if (framebuffer != 0) return framebuffer;
+            smoothing = false;
+        }
+        target.Begin(QualitySettings.antiAliasing, width, height);
+        return target.Framebuffer;
     }
 
     /// <summary>Mesh draws of the last frame drawn, shadow passes included (an instanced batch is one).</summary>
     public int drawCalls { get; private set; }
 
-    /// <summary>Samples per pixel the picture is drawn with now (0: straight to the window).</summary>
+    /// <summary>Samples per pixel the picture is drawn with now (0: straight to the window, or smoothed after drawing).</summary>
     public int antiAliasingSamples => target.Samples;
 
     private static void BeginOverlays(int width, int height)
@@ -142,6 +164,8 @@ public sealed class RaylibRenderer : WorldSystem
     {
         drawer?.Dispose();
         drawer = null;
+        edges?.Dispose();
+        edges = null;
         target.Dispose();
     }
 }

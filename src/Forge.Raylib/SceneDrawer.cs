@@ -77,9 +77,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
         instancedMaterial.Maps[LitShader.ShadowSlot].Texture = shadowMap;
         Rlgl.Viewport(x, y, w, h);
         Clear(camera, x, y, w, h);
-        if (camera.clearFlags == CameraClearFlags.Skybox) sky.Draw(camera, scene, lighting, x, y, w, h);
-        Rlgl.SetMatrixProjection(GlSpace.Projection(camera));
-        Rlgl.SetMatrixModelView(GlSpace.View(camera));
+        SetCameraMatrices(camera);
 
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
@@ -87,7 +85,14 @@ internal sealed unsafe class SceneDrawer : IDisposable
         Rlgl.SetCullFace(CullFront);
         shader.SetScene(lighting);
         instancedShader.SetScene(lighting);
-        DrawMeshes(camera, scene);
+        DrawOpaque(camera, scene);
+        // After the solid world, at the far plane: the sky is worked out only where nothing stands in front of it.
+        if (camera.clearFlags == CameraClearFlags.Skybox)
+        {
+            sky.Draw(camera, scene, lighting, x, y, w, h);
+            SetCameraMatrices(camera);
+        }
+        DrawTransparent();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
         DrawParticles(camera, scene);
@@ -97,6 +102,12 @@ internal sealed unsafe class SceneDrawer : IDisposable
         Rlgl.EnableDepthMask();
         DrawDebugLines(scene);
         Rlgl.EnableDepthTest();
+    }
+
+    private static void SetCameraMatrices(Camera camera)
+    {
+        Rlgl.SetMatrixProjection(GlSpace.Projection(camera));
+        Rlgl.SetMatrixModelView(GlSpace.View(camera));
     }
 
     private static RlTexture ShadowTexture(uint id) => new() { Id = id, Width = 1, Height = 1, Mipmaps = 1 };
@@ -190,9 +201,9 @@ internal sealed unsafe class SceneDrawer : IDisposable
 
     /// <summary>
     /// Opaque sub-meshes go into batches drawn nearest first (instanced where a batch holds several);
-    /// renderers with a property block are drawn one by one; transparent ones last, farthest first.
+    /// renderers with a property block are drawn one by one; transparent ones are kept for later.
     /// </summary>
-    private void DrawMeshes(Camera camera, RenderingSystem scene)
+    private void DrawOpaque(Camera camera, RenderingSystem scene)
     {
         transparent.Clear();
         singles.Clear();
@@ -212,6 +223,11 @@ internal sealed unsafe class SceneDrawer : IDisposable
         var batches = batcher.Batches;
         for (int i = 0; i < batches.Count; i++) DrawBatch(batches[i]);
         foreach (var (_, mr) in singles) DrawSubMeshes(mr, opaque: true);
+    }
+
+    /// <summary>Transparent sub-meshes over everything solid and the sky, farthest first.</summary>
+    private void DrawTransparent()
+    {
         if (transparent.Count == 0) return;
         transparent.Sort(static (a, b) => b.distance.CompareTo(a.distance));
         Rlgl.DisableDepthMask();

@@ -9,6 +9,8 @@ namespace Forge.Raylib;
 internal sealed unsafe class SkyDrawer : IDisposable
 {
     private const int Quads = 7;
+    // Depth 1, as cleared: the depth test (less or equal) lets the sky through only where nothing was drawn.
+    private const float FarPlane = 1f;
 
     private const string VertexSource = """
         #version 330
@@ -63,7 +65,7 @@ internal sealed unsafe class SkyDrawer : IDisposable
 
     private int Location(string name) => Raylib_cs.Raylib.GetShaderLocation(shader, name);
 
-    /// <summary>Fills the camera's rectangle; leaves depth untouched.</summary>
+    /// <summary>Fills what of the camera's rectangle nothing covers yet (drawn at the far plane under the depth test); leaves depth untouched.</summary>
     public void Draw(Camera camera, RenderingSystem scene, SceneLighting lighting, int x, int y, int w, int h)
     {
         var t = camera.transform;
@@ -77,7 +79,7 @@ internal sealed unsafe class SkyDrawer : IDisposable
         Set(horizon, Rgb(scene.skyHorizonColor));
         Set(toSun, -lighting.sunDirection);
         Set(sunColor, lighting.sunColor);
-        Rlgl.DisableDepthTest();
+        Rlgl.EnableDepthTest();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         Rlgl.SetMatrixProjection(Matrix4x4.Identity);
@@ -85,11 +87,11 @@ internal sealed unsafe class SkyDrawer : IDisposable
         Raylib_cs.Raylib.BeginShaderMode(shader);
         Rlgl.Begin(Quads);
         Rlgl.Color4ub(255, 255, 255, 255);
-        Rlgl.Vertex3f(-1, -1, 0); Rlgl.Vertex3f(1, -1, 0); Rlgl.Vertex3f(1, 1, 0); Rlgl.Vertex3f(-1, 1, 0);
+        Rlgl.Vertex3f(-1, -1, FarPlane); Rlgl.Vertex3f(1, -1, FarPlane); Rlgl.Vertex3f(1, 1, FarPlane); Rlgl.Vertex3f(-1, 1, FarPlane);
         Rlgl.End();
         Raylib_cs.Raylib.EndShaderMode();
         Rlgl.EnableDepthMask();
-        Rlgl.EnableDepthTest();
+        Rlgl.EnableBackfaceCulling();
     }
 
     private void Set(int location, Vector3 value) => Raylib_cs.Raylib.SetShaderValue(shader, location, value, ShaderUniformDataType.Vec3);

@@ -37,6 +37,9 @@ public sealed class RepositoryLevelsTests : IDisposable
         return data;
     }
 
+    /// <summary>Levels that bring the car they are played with instead of the chosen one.</summary>
+    private static readonly Dictionary<string, string> OwnCars = new() { ["trailer_yard"] = "Pickup" };
+
     [Theory]
     [MemberData(nameof(DrivingLevels))]
     public void EveryDrivingLevelHasTheInLevelMenusAndDrivesTheChosenCar(string name)
@@ -44,8 +47,14 @@ public sealed class RepositoryLevelsTests : IDisposable
         game.Load(name);
         Assert.NotNull(Object.FindObjectOfType<Vornic.Menu>());
         Assert.NotNull(Object.FindObjectOfType<Menu>());
-        var choice = game.Find<CarLoader>();
         var car = Vornic.GameController.Instance!.PlayerCar1!;
+        if (OwnCars.TryGetValue(name, out var own))
+        {
+            Assert.Null(Object.FindObjectOfType<CarLoader>());
+            Assert.Same(game.FindObject(own), car.gameObject);
+            return;
+        }
+        var choice = game.Find<CarLoader>();
         Assert.Same(choice.characterList[choice.index], car.gameObject);
     }
 }

@@ -58,14 +58,17 @@ internal sealed class LevelFile
         return thing;
     }
 
-    /// <summary>A start position, tagged for the game controller; the first one is also where the border returns a car.</summary>
-    public void Start(Vector3 position, float yaw)
+    /// <summary>
+    /// A start position, tagged for the game controller; the first one is also where the border returns a car,
+    /// and where the player's chosen car stands unless the level brings its own.
+    /// </summary>
+    public void Start(Vector3 position, float yaw, bool carChoice = true)
     {
         var spawn = Add(new Thing("StartPosition", position, new Vector3(0f, yaw, 0f)).Tag("Respawn"));
         if (hasStart) return;
         hasStart = true;
         spawn.Id("return_point");
-        Add(Thing.Instance("templates/cars/car_choice", position - new Vector3(0f, 0.6f, 0f)));
+        if (carChoice) Add(Thing.Instance("templates/cars/car_choice", position - new Vector3(0f, 0.6f, 0f)));
     }
 
     public void Hint(string text, Vector3 position, float size = 0.6f) =>

@@ -19,10 +19,11 @@ public static class Program
             .Append(RaceTrackLevel.Build())
             .Append(DriftCourseLevel.Build())
             .Append(PursuitGroundLevel.Build())
+            .Append(TrailerYardLevel.Build())
             .ToList();
         foreach (var level in levels)
             Write(content, $"levels/{level.Name}", level.ToJson());
-        foreach (var (path, template) in TrafficCars.All())
+        foreach (var (path, template) in TrafficCars.All().Concat(HandMadeSurroundings.All()))
             Write(content, path, template);
         foreach (var (path, asset) in TrafficClips.Files.Concat(Assets.Files).OrderBy(f => f.Key, StringComparer.Ordinal))
             Write(content, path, asset);

@@ -11,27 +11,29 @@ internal static class Roadside
     private const float PostSpacing = 10f, LampSpacing = 30f, TreeSpacing = 13f;
     private const float VergeMargin = 260f;
 
-    public static Thing Around(float width, float length)
+    /// <param name="spread">Stretches the spacing of posts, lamps and trees: a long level keeps its object count down.</param>
+    public static Thing Around(float width, float length, float spread = 1f)
     {
+        float postSpacing = PostSpacing * spread, lampSpacing = LampSpacing * spread, treeSpacing = TreeSpacing * spread;
         var root = new Thing("Roadside", Vector3.Zero);
         root.Child(new Thing("Verge", new Vector3(0f, -0.55f, 0f), null, new Vector3(width + VergeMargin * 2f, 1f, length + VergeMargin * 2f))
             .With(Json.Component("Forge.MeshFilter", new() { ["sharedMesh"] = Assets.UnitBox }))
             .With(Json.Component("Forge.MeshRenderer", new() { ["sharedMaterials"] = new System.Text.Json.Nodes.JsonArray(Palette.Verge), ["shadowCastingMode"] = "Off" })));
         float edge = width * 0.5f + Clearance;
-        for (float z = -length * 0.5f; z <= length * 0.5f + 0.01f; z += PostSpacing)
+        for (float z = -length * 0.5f; z <= length * 0.5f + 0.01f; z += postSpacing)
         {
             root.Child(Post(new Vector3(-edge, 0f, z)));
             root.Child(Post(new Vector3(edge, 0f, z)));
         }
-        for (float z = -length * 0.5f + LampSpacing * 0.5f; z < length * 0.5f; z += LampSpacing)
+        for (float z = -length * 0.5f + lampSpacing * 0.5f; z < length * 0.5f; z += lampSpacing)
             root.Child(Lamp(new Vector3(-edge - 3f, 0f, z)));
         int tree = 0;
-        for (float z = -length * 0.5f - 20f; z <= length * 0.5f + 20f; z += TreeSpacing)
+        for (float z = -length * 0.5f - 20f; z <= length * 0.5f + 20f; z += treeSpacing)
         {
             root.Child(Tree(new Vector3(-edge - 10f - Scatter(tree, 14f), 0f, z + Scatter(tree + 7, 5f)), tree++));
             root.Child(Tree(new Vector3(edge + 8f + Scatter(tree, 16f), 0f, z + Scatter(tree + 3, 5f)), tree++));
         }
-        for (float x = -width * 0.5f; x <= width * 0.5f + 0.01f; x += TreeSpacing)
+        for (float x = -width * 0.5f; x <= width * 0.5f + 0.01f; x += treeSpacing)
         {
             root.Child(Tree(new Vector3(x + Scatter(tree, 4f), 0f, length * 0.5f + 18f + Scatter(tree + 1, 10f)), tree++));
             root.Child(Tree(new Vector3(x + Scatter(tree, 4f), 0f, -length * 0.5f - 18f - Scatter(tree + 1, 10f)), tree++));

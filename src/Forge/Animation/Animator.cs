@@ -5,7 +5,8 @@ namespace Forge;
 /// eases into (see <see cref="AnimatorState"/>). <see cref="Play"/> switches state at once; the normalised
 /// time then counts up by the frame time over the state's length and keeps counting past 1. The level
 /// starts in the default state (the one named, else the first) already finished, at time 1 and in its
-/// pose, so what waits for an animation to end does not wait for that one.
+/// pose, so what waits for an animation to end does not wait for that one. Named flags (<see cref="SetBool(int, bool)"/>)
+/// are a parameter store that scripts write and read; no state listens to them.
 /// </summary>
 public sealed class Animator : Behaviour
 {
@@ -19,6 +20,17 @@ public sealed class Animator : Behaviour
     private Quaternion restRotation, fromRotation;
     private AnimatorState? current;
     private float time;
+    private readonly Dictionary<int, bool> flags = new();
+
+    /// <summary>The identifier of a parameter name: the same name always gives the same number.</summary>
+    public static int StringToHash(string name) => Shader.PropertyToID(name);
+
+    public void SetBool(int id, bool value) => flags[id] = value;
+    public void SetBool(string name, bool value) => SetBool(StringToHash(name), value);
+
+    /// <summary>False for a flag never set.</summary>
+    public bool GetBool(int id) => flags.GetValueOrDefault(id);
+    public bool GetBool(string name) => GetBool(StringToHash(name));
 
     public override void Awake()
     {

@@ -16,12 +16,12 @@ public static class Application
 
     public static bool isPlaying => World.Current is not null;
 
-    /// <summary>The user's data folder for the game (the log file lives here).</summary>
+    /// <summary>The user's data folder for the game (the log file lives here), even before it exists.</summary>
     public static string persistentDataPath
     {
         get
         {
-            string root = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
+            string root = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify);
             if (string.IsNullOrEmpty(root)) root = AppContext.BaseDirectory;
             return Path.Combine(root, "CarGame");
         }

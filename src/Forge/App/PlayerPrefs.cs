@@ -81,9 +81,10 @@ public static class PlayerPrefs
         }
     }
 
-    private static string DefaultFilePath()
+    /// <summary>The user's config folder, even before it exists (the first save creates it).</summary>
+    internal static string DefaultFilePath()
     {
-        string root = Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData);
+        string root = Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData, Environment.SpecialFolderOption.DoNotVerify);
         if (string.IsNullOrEmpty(root)) root = AppContext.BaseDirectory;
         return Path.Combine(root, GameFolder, "prefs.json");
     }

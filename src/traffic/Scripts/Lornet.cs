@@ -1,5 +1,5 @@
 /// <summary>The traffic package's run-time helpers.</summary>
-public static class Lornet
+public static partial class Lornet
 {
     private const string AudioContainerName = "All Audio Sources";
 

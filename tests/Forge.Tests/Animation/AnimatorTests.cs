@@ -103,4 +103,19 @@ public class AnimatorTests : IDisposable
         Assert.True(door.GetCurrentAnimatorStateInfo(0).IsName("Close"));
         Assert.Equal(90f, Yaw(door), 2);
     }
+
+    [Fact]
+    public void FlagsAreKeptByNameAndEachCopyHasItsOwn()
+    {
+        var lamp = Door();
+        Assert.False(lamp.GetBool("LightIsOn"));
+        lamp.SetBool(Animator.StringToHash("LightIsOn"), true);
+        var copy = Object.Instantiate(lamp);
+        copy.SetBool("LightIsOn", false);
+
+        Assert.True(lamp.GetBool("LightIsOn"));
+        Assert.False(copy.GetBool(Animator.StringToHash("LightIsOn")));
+        Assert.Equal(Animator.StringToHash("IsBroken"), Animator.StringToHash("IsBroken"));
+        Assert.NotEqual(Animator.StringToHash("IsBroken"), Animator.StringToHash("LightIsOn"));
+    }
 }

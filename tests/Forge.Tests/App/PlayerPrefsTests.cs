@@ -238,4 +238,18 @@ public sealed class PlayerPrefsTests : IDisposable
         PlayerPrefs.SetInt("b", 2);
         Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(file));
     }
+
+    [Fact]
+    public void OnAFreshMachineTheyGoToTheUsersConfigFolderNotBesideTheGame()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        string before = Environment.GetEnvironmentVariable("XDG_CONFIG_HOME") ?? "";
+        string config = Path.Combine(folder, "config-not-made-yet");
+        Environment.SetEnvironmentVariable("XDG_CONFIG_HOME", config);
+        try
+        {
+            Assert.Equal(Path.Combine(config, "CarGame", "prefs.json"), PlayerPrefs.DefaultFilePath());
+        }
+        finally { Environment.SetEnvironmentVariable("XDG_CONFIG_HOME", before.Length == 0 ? null : before); }
+    }
 }

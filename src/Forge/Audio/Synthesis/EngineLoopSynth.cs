@@ -35,13 +35,14 @@ internal static class EngineLoopSynth
 
         var x = new float[frames];
         float unevenness = 0.06f + 0.4f * burble;
+        var tones = new SineOscillator[harmonics + cylinders - 1];
+        for (int k = 1; k <= harmonics; k++) tones[k - 1] = new SineOscillator(k * firingHz, phases[k - 1]);
+        for (int j = 1; j < cylinders; j++) tones[harmonics + j - 1] = new SineOscillator(j * cycleHz, phases[harmonics + j]);
         for (int i = 0; i < frames; i++)
         {
             float s = 0f;
-            for (int k = 1; k <= harmonics; k++)
-                s += amplitudes[k - 1] * SynthSignal.Sine(k * firingHz, i, phases[k - 1]);
-            for (int j = 1; j < cylinders; j++)
-                s += unevenness * SynthSignal.Sine(j * cycleHz, i, phases[harmonics + j]);
+            for (int k = 0; k < harmonics; k++) s += amplitudes[k] * tones[k].Next();
+            for (int j = harmonics; j < tones.Length; j++) s += unevenness * tones[j].Next();
             float firingPhase = firingHz * i / SynthSignal.Rate;
             // Rises from zero at each firing and dies away before the next, so the pulses never step.
             float sinceFiring = (firingPhase - MathF.Floor(firingPhase)) * pulseSharpness;

@@ -107,7 +107,10 @@ internal static class OneShotSynth
             float hz = 2500f + 6000f * random.Unit();
             float level = (0.15f + 0.35f * random.Unit()) * (1f - 0.7f * at);
             float ring = 0.01f + 0.03f * random.Unit();
-            for (int i = 0; start + i < frames; i++) x[start + i] += level * SynthSignal.Sine(hz, i) * SynthSignal.Decay(i, ring);
+            // Stepped rather than a sine and an exponential per frame, and stopped once it has rung out (-80 dB).
+            var tone = new SineOscillator(hz, 0f);
+            float decay = 1f, fade = MathF.Exp(-1f / (ring * SynthSignal.Rate));
+            for (int i = 0; start + i < frames && decay > 1e-4f; i++, decay *= fade) x[start + i] += level * tone.Next() * decay;
         }
         return x;
     }

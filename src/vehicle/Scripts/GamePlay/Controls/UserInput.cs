@@ -41,6 +41,7 @@ public class UserInput : InitializePlayer, ICarControl
         var mobile = MobileUI.Instance;
         if (mobile == null || Car == null) return;
         mobile.ResetCarButton?.onClick.AddListener(Car.ResetVehicle);
+        mobile.TrailerButton?.onClick.AddListener(Car.TryConnectDisconnectTrailer);
         WiredCar = Car;
     }
 
@@ -58,6 +59,7 @@ public class UserInput : InitializePlayer, ICarControl
         var mobile = MobileUI.Instance;
         if (mobile == null || WiredCar is not { } car) return;
         mobile.ResetCarButton?.onClick.RemoveListener(car.ResetVehicle);
+        mobile.TrailerButton?.onClick.RemoveListener(car.TryConnectDisconnectTrailer);
     }
 
     private void SmoothSteering()
@@ -127,6 +129,7 @@ public class UserInput : InitializePlayer, ICarControl
     {
         if (Input.GetButtonDown("NextGear")) car.NextGear();
         if (Input.GetButtonDown("PrevGear")) car.PrevGear();
+        if (Input.GetButtonDown("ConnectTrailer")) car.TryConnectDisconnectTrailer();
         if (Input.GetButtonDown("ResetCar")) car.ResetVehicle();
         if (Input.GetButtonDown("ChangeView")) OnChangeViewAction.SafeInvoke();
         HandBrake = Input.GetButton("HandBrake") || MobileUI.HandBrakeButtonPressed;

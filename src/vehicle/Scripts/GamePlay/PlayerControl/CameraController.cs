@@ -75,8 +75,10 @@ public partial class CameraController : InitializePlayer
 
     public override bool Initialize(VehicleController? vehicle)
     {
+        if (Car != null) Car.OnConnectTrailer -= SoftMoveCamera;
         base.Initialize(vehicle);
         if (ResetSource != null) FollowResetsOf(Vehicle);
+        if (IsInitialized && Car != null) Car.OnConnectTrailer += SoftMoveCamera;
         return IsInitialized;
     }
 
@@ -118,6 +120,7 @@ public partial class CameraController : InitializePlayer
     {
         if (UserControl != null) UserControl.OnChangeViewAction -= SetNextCamera;
         MobileUI.Instance?.ChangeViewButton?.onClick.RemoveListener(SetNextCamera);
+        if (Car != null) Car.OnConnectTrailer -= SoftMoveCamera;
         FollowResetsOf(null);
     }
 
@@ -201,7 +204,12 @@ public partial class CameraController : InitializePlayer
 
     private Transform? FirstPersonPoint => ActivePreset is { IsFirstPerson: true } && Vehicle != null ? Vehicle.FirstPersonCameraPos : null;
 
-    private float TargetSize() => Vehicle != null ? Vehicle.Size : 0;
+    /// <summary>The car's size, with its trailer's while one is hitched.</summary>
+    private float TargetSize()
+    {
+        if (Vehicle == null) return 0;
+        return Car != null && Car.ConnectedTrailer != null ? Vehicle.Size + Car.ConnectedTrailer.Size : Vehicle.Size;
+    }
 
     private IEnumerator SoftMove()
     {

@@ -28,6 +28,12 @@ public partial class CarController : VehicleController
 
     public GearboxConfig Gearbox = new();
 
+    /// <summary>Layers of the trailer connector triggers this car can hitch.</summary>
+    public LayerMask TrailerConnectorMask;
+
+    /// <summary>The car's hitch point.</summary>
+    public Transform? TrailerConnectorPosition;
+
     [NonSerialized] private CarEngine engine = null!;
     [NonSerialized] private CarGearbox gearbox = null!;
     [NonSerialized] private CarSteering steering = null!;
@@ -38,6 +44,21 @@ public partial class CarController : VehicleController
     public event Action? BackFireAction;
 
     public event Action<int>? OnChangeGearAction;
+
+    /// <summary>Raised after every hitch or release of a trailer.</summary>
+    public event Action? OnConnectTrailer;
+
+    /// <summary>A trailer connector is in reach.</summary>
+    public bool CanConnectTrailer { get; private set; }
+
+    /// <summary>The trailer last in reach; it stays set after a release and while hitched.</summary>
+    public TrailerController? NearestTrailer { get; private set; }
+
+    public TrailerController? ConnectedTrailer { get; private set; }
+
+    // The connector triggers touching the car now, once per touching collider of the car. The hitch asks
+    // it rather than NearestTrailer, which is kept after the car drove away from a hitched trailer.
+    private readonly List<Collider> ConnectorsInReach = new();
 
     /// <summary>While set the driver is ignored: no throttle, brake, steering, handbrake or boost.</summary>
     public bool BlockControl { get; protected set; }
@@ -78,7 +99,7 @@ public partial class CarController : VehicleController
     protected float HorizontalControl => ActiveDriver?.Horizontal ?? 0;
 
     // A destroyed driver component (a player who left the car) drives no more: the car coasts.
-    private ICarControl? ActiveDriver => BlockControl || !CarControl.IsAlive() ? null : CarControl;
+    protected ICarControl? ActiveDriver => BlockControl || !CarControl.IsAlive() ? null : CarControl;
 
     public override void Awake()
     {
@@ -107,6 +128,48 @@ public partial class CarController : VehicleController
         base.ResetVehicle();
         engine.Reset();
         gearbox.Reset();
+    }
+
+    /// <summary>Releases the hitched trailer, or hitches the trailer whose connector is in reach now.</summary>
+    public virtual void TryConnectDisconnectTrailer()
+    {
+        if (ConnectedTrailer != null)
+        {
+            ConnectedTrailer.ConnectVehicle(null);
+            ConnectedTrailer = null;
+        }
+        else if (NearestTrailer != null && ConnectorInReach(NearestTrailer))
+        {
+            ConnectedTrailer = NearestTrailer;
+            ConnectedTrailer.ConnectVehicle(this);
+        }
+        else return;
+        OnConnectTrailer.SafeInvoke();
+    }
+
+    public override void OnTriggerEnter(Collider other)
+    {
+        if (!TrailerConnectorMask.LayerInMask(other.gameObject.layer) || other.attachedRigidbody is not { } body) return;
+        ConnectorsInReach.Add(other);
+        CanConnectTrailer = true;
+        NearestTrailer = body.GetComponent<TrailerController>();
+    }
+
+    public override void OnTriggerExit(Collider other)
+    {
+        if (!TrailerConnectorMask.LayerInMask(other.gameObject.layer)) return;
+        ConnectorsInReach.Remove(other);
+        if (ConnectedTrailer != null) return;
+        NearestTrailer = null;
+        CanConnectTrailer = false;
+    }
+
+    private bool ConnectorInReach(TrailerController trailer)
+    {
+        ConnectorsInReach.RemoveAll(connector => !connector.IsAlive());
+        foreach (var connector in ConnectorsInReach)
+            if (connector.attachedRigidbody is { } body && body.gameObject == trailer.gameObject) return true;
+        return false;
     }
 
     public void NextGear() => gearbox.NextGear();
