@@ -8,7 +8,8 @@ namespace CarBodies;
 /// <summary>
 /// Writes one car's body: its lofted shapes, the shell with its window and panel-bed sub-meshes, the
 /// collision hull, and the template of the body's parts (hood, doors, tailgate or trunk lid and bumpers
-/// as detachable panels, glass panes and lamps as breakable glass, the dashboard with its gauges).
+/// as detachable panels, glass panes as breakable glass, the dashboard with its gauges), and the templates of
+/// its engine block and its lamps.
 /// </summary>
 internal sealed class BodyWriter
 {
@@ -50,6 +51,7 @@ internal sealed class BodyWriter
         });
         files[TemplatePath(d)] = new JsonObject { ["root"] = Body() };
         files[EngineTemplatePath(d)] = new JsonObject { ["root"] = Engine() };
+        files[LampWriter.TemplatePath(d)] = new JsonObject { ["root"] = new LampWriter(d, profile, (name, size) => BoxMesh(name, size, 3, 1, 1)).Lamps() };
         return files;
     }
 
@@ -118,11 +120,6 @@ internal sealed class BodyWriter
         {
             children.Add(PatchGlass("QuarterWindow_R", QuarterWindow(LoftPart.Right), 6f));
             children.Add(PatchGlass("QuarterWindow_L", QuarterWindow(LoftPart.Left), 6f));
-        }
-        foreach (float side in new[] { 1f, -1f })
-        {
-            children.Add(Lamp(side > 0 ? "Headlamp_R" : "Headlamp_L", HeadlampPlace(side), new Vector3(0.34f, 0.1f, 0.05f), CarAssets.Headlamp));
-            children.Add(Lamp(side > 0 ? "TailLamp_R" : "TailLamp_L", TailLampPlace(side), TailLampSize, CarAssets.TailLamp));
         }
         children.Add(Dashboard());
         return new JsonObject { ["name"] = "Body", ["layer"] = VehicleLayer, ["children"] = children };
@@ -219,21 +216,6 @@ internal sealed class BodyWriter
         });
     }
 
-    private Vector3 HeadlampPlace(float side)
-    {
-        var section = profile.Section(d.Front - 0.03f, withArches: false);
-        return new Vector3(side * (section[Side].X - 0.28f), section[Side].Y + 0.04f, d.Front - 0.01f);
-    }
-
-    private Vector3 TailLampPlace(float side)
-    {
-        var section = profile.Section(d.Rear + 0.03f, withArches: false);
-        if (d.HasBed) return new Vector3(side * (section[Side].X - 0.035f), section[Shoulder].Y - 0.16f, d.Rear - 0.02f);
-        return new Vector3(side * (section[Side].X - 0.18f), section[Shoulder].Y - 0.09f, d.Rear + 0.01f);
-    }
-
-    private Vector3 TailLampSize => d.HasBed ? new Vector3(0.06f, 0.22f, 0.05f) : new Vector3(0.22f, 0.13f, 0.05f);
-
     /// <summary>
     /// The engine block in the bay under the hood, between the front wheels: the damage controller wears it
     /// down like any part near a hit, and its health scales the engine's pull.
@@ -327,19 +309,19 @@ internal sealed class BodyWriter
         return GlassObject(name, patch.Centre - (parentCentre ?? Vector3.Zero), mesh, CarAssets.Glass, CarAssets.GlassBroken, health);
     }
 
-    private JsonObject Lamp(string name, Vector3 place, Vector3 size, string material)
-    {
-        string mesh = BoxMesh("lamp_" + name[..4].ToLowerInvariant(), size, 3, 1, 1);
-        return GlassObject(name, place, mesh, material, CarAssets.LampBroken, 6f);
-    }
-
-    private static JsonObject GlassObject(string name, Vector3 place, string mesh, string material, string broken, float health)
+    /// <summary>Breakable glass (a lamp passes its own component and fields) with its shard burst and any other child.</summary>
+    public static JsonObject GlassObject(string name, Vector3 place, string mesh, string material, string broken, float health,
+        string component = "Vornic.GlassDO", JsonObject? extraFields = null, JsonObject? extraChild = null)
     {
         string shards = name.ToLowerInvariant() + "_shards";
-        return Obj(name, place, new JsonArray(Filter(mesh), Renderer(material), Json.Component("Vornic.GlassDO", new JsonObject
+        var fields = new JsonObject
         {
             ["Health"] = health, ["BrokenGlassMaterial"] = broken, ["ShardsParticles"] = Json.Ref(shards), ["DestroyClip"] = CarAssets.GlassClip,
-        })), new JsonArray { CarAssets.Shards(shards) });
+        };
+        foreach (var (key, value) in extraFields ?? new JsonObject()) fields[key] = value?.DeepClone();
+        var children = new JsonArray { CarAssets.Shards(shards) };
+        if (extraChild is not null) children.Add(extraChild);
+        return Obj(name, place, new JsonArray(Filter(mesh), Renderer(material), Json.Component(component, fields)), children);
     }
 
     public static JsonObject Obj(string name, Vector3 position, JsonArray components, JsonArray? children = null, string? id = null, Vector3? rotation = null)

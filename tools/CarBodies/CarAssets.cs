@@ -14,6 +14,13 @@ internal static class CarAssets
     public const string Headlamp = "materials/cars/headlamp";
     public const string TailLamp = "materials/cars/tail_lamp";
     public const string LampBroken = "materials/cars/lamp_broken";
+    public const string ReverseLamp = "materials/cars/reverse_lamp";
+    public const string Indicator = "materials/cars/indicator";
+    // A lit lamp's glass: its colour is the dark look, its emission the tint the lamp's strength lights.
+    public const string HeadlampLit = "materials/cars/headlamp_lit";
+    public const string TailLampLit = "materials/cars/tail_lamp_lit";
+    public const string ReverseLampLit = "materials/cars/reverse_lamp_lit";
+    public const string IndicatorLit = "materials/cars/indicator_lit";
     public const string EngineBlock = "materials/cars/engine_block";
     public const string Dial = "materials/cars/dial";
     public const string Needle = "materials/cars/needle";
@@ -31,6 +38,12 @@ internal static class CarAssets
         [Headlamp] = Material(1f, 0.97f, 0.86f, 1f, smoothness: 0.9f, emission: (0.55f, 0.53f, 0.45f)),
         [TailLamp] = Material(0.8f, 0.06f, 0.05f, 1f, smoothness: 0.8f, emission: (0.35f, 0.01f, 0.01f)),
         [LampBroken] = Material(0.16f, 0.15f, 0.14f, 1f, smoothness: 0.3f),
+        [ReverseLamp] = Material(0.86f, 0.86f, 0.84f, 1f, smoothness: 0.9f, emission: (0.3f, 0.3f, 0.3f)),
+        [Indicator] = Material(0.85f, 0.42f, 0.06f, 1f, smoothness: 0.85f, emission: (0.25f, 0.1f, 0.01f)),
+        [HeadlampLit] = Material(0.9f, 0.9f, 0.86f, 1f, smoothness: 0.9f, emission: (1f, 0.96f, 0.86f)),
+        [TailLampLit] = Material(0.6f, 0.05f, 0.04f, 1f, smoothness: 0.8f, emission: (1f, 0.06f, 0.03f)),
+        [ReverseLampLit] = Material(0.86f, 0.86f, 0.84f, 1f, smoothness: 0.9f, emission: (1f, 1f, 0.97f)),
+        [IndicatorLit] = Material(0.8f, 0.38f, 0.05f, 1f, smoothness: 0.85f, emission: (1f, 0.5f, 0.04f)),
         [EngineBlock] = Material(0.22f, 0.22f, 0.23f, 1f, smoothness: 0.45f),
         [Dial] = Material(0.04f, 0.04f, 0.045f, 1f, smoothness: 0.5f, emission: (0.03f, 0.035f, 0.04f)),
         [Needle] = Material(1f, 0.35f, 0.08f, 1f, smoothness: 0.5f, emission: (0.9f, 0.3f, 0.05f)),

@@ -4,7 +4,7 @@ namespace Script.Tests.Levels;
 public class ArenaWallTests
 {
     [Theory]
-    [MemberData(nameof(BuildLevels.Drivable), MemberType = typeof(BuildLevels))]
+    [MemberData(nameof(BuildLevels.Arenas), MemberType = typeof(BuildLevels))]
     public void Each_way_out_of_the_arena_at_wheel_height_meets_a_wall_before_the_border(string level)
     {
         using var run = new LevelRun(level);

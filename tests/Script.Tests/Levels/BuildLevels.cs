@@ -32,6 +32,17 @@ public static class BuildLevels
         return data;
     }
 
+    /// <summary>Drivable levels that are open grounds, not arenas closed by walls.</summary>
+    public static readonly string[] OpenGrounds = { "proving_ground_night" };
+
+    /// <summary>The game's own levels that are arenas closed by walls.</summary>
+    public static TheoryData<string> Arenas()
+    {
+        var data = new TheoryData<string>();
+        foreach (var name in Names().Where(n => !OwnedElsewhere.Contains(n) && !OpenGrounds.Contains(n))) data.Add(name);
+        return data;
+    }
+
     /// <summary>The game's own levels: each must be drivable.</summary>
     public static TheoryData<string> Drivable()
     {

@@ -11,15 +11,19 @@ public sealed class DrivenLevelCamera : IDisposable
 {
     private readonly World world = new();
     private readonly RaylibRenderer renderer;
+    private readonly string preferencesBefore = PlayerPrefs.FilePath;
+    private readonly string preferences = Path.Combine(Path.GetTempPath(), "driven-level-prefs-" + Guid.NewGuid().ToString("N") + ".json");
 
     public DrivenLevelCamera(string level, string driveRows)
     {
+        // The car choice a player saved on this machine must not choose the car pictured: the first one drives.
+        PlayerPrefs.FilePath = preferences;
         var options = LaunchOptions.Parse(new[] { "--windowed", "960x540" });
         Assert.True(DesktopWindow.TryOpen(options, vsync: false, out var error), error);
         renderer = DesktopHost.AttachWindow(world, mouseActsAsTouch: false);
         world.GetSystem<SceneLoader>().LoadNow(level);
         world.Frame(1f / 60f);
-        Car = Object.FindObjectOfType<CarController>()!;
+        Car = GameController.Instance!.PlayerCar1!;
         var driver = Car.gameObject.AddComponent<ScriptedDriver>();
         driver.Script = DriveScript.Parse(driveRows, "drive of " + level);
         Car.CarControl = driver;
@@ -39,5 +43,7 @@ public sealed class DrivenLevelCamera : IDisposable
     {
         world.Dispose();
         DesktopWindow.Close();
+        PlayerPrefs.FilePath = preferencesBefore;
+        File.Delete(preferences);
     }
 }

@@ -15,6 +15,15 @@ public class UserInput : InitializePlayer, ICarControl
     // The car the on-screen buttons were wired to, so exactly those listeners leave again.
     private CarController? WiredCar;
 
+    private CarLighting? CarLighting;
+    // The lights the on-screen light buttons were wired to.
+    private CarLighting? WiredLighting;
+
+    private static readonly List<UserInput> AllInputs = new();
+
+    /// <summary>Every live input component, in creation order.</summary>
+    internal static IReadOnlyList<UserInput> Inputs => AllInputs;
+
     public float Acceleration { get; private set; }
     public float BrakeReverse { get; private set; }
     public float Horizontal { get; private set; }
@@ -28,9 +37,18 @@ public class UserInput : InitializePlayer, ICarControl
 
     public event Action? OnChangeViewAction;
 
+    internal event Action? OnDestroyAction;
+
+    public override void Awake()
+    {
+        base.Awake();
+        AllInputs.Add(this);
+    }
+
     public override bool Initialize(VehicleController? car)
     {
         base.Initialize(car);
+        CarLighting = Car != null ? Car.GetComponent<CarLighting>() : null;
         if (Car != null && Car.GetComponent<ICarControl>() is not PositioningAIControl) Car.CarControl = this;
         return IsInitialized;
     }
@@ -39,7 +57,9 @@ public class UserInput : InitializePlayer, ICarControl
     public override void Start()
     {
         var mobile = MobileUI.Instance;
-        if (mobile == null || Car == null) return;
+        if (mobile == null) return;
+        if (CarLighting != null) WireLightButtons(mobile, CarLighting);
+        if (Car == null) return;
         mobile.ResetCarButton?.onClick.AddListener(Car.ResetVehicle);
         mobile.TrailerButton?.onClick.AddListener(Car.TryConnectDisconnectTrailer);
         WiredCar = Car;
@@ -52,14 +72,42 @@ public class UserInput : InitializePlayer, ICarControl
         ReadPedals();
         ReadSteeringTarget();
         if (Car != null) ReadCarButtons(Car);
+        if (CarLighting != null) ReadLightButtons(CarLighting);
     }
 
     public override void OnDestroy()
     {
+        AllInputs.Remove(this);
+        OnDestroyAction.SafeInvoke();
         var mobile = MobileUI.Instance;
-        if (mobile == null || WiredCar is not { } car) return;
+        if (mobile == null) return;
+        if (WiredLighting != null) UnwireLightButtons(mobile, WiredLighting);
+        if (WiredCar is not { } car) return;
         mobile.ResetCarButton?.onClick.RemoveListener(car.ResetVehicle);
         mobile.TrailerButton?.onClick.RemoveListener(car.TryConnectDisconnectTrailer);
+    }
+
+    private void OnLeftTurn() => CarLighting?.TurnsEnable(TurnsStates.Left);
+
+    private void OnRightTurn() => CarLighting?.TurnsEnable(TurnsStates.Right);
+
+    private void OnAlarm() => CarLighting?.TurnsEnable(TurnsStates.Alarm);
+
+    private void WireLightButtons(MobileUI mobile, CarLighting lighting)
+    {
+        mobile.LightsButton?.onClick.AddListener(lighting.SwitchMainLights);
+        mobile.LeftTurnButton?.onClick.AddListener(OnLeftTurn);
+        mobile.RightTurnButton?.onClick.AddListener(OnRightTurn);
+        mobile.AlarmButton?.onClick.AddListener(OnAlarm);
+        WiredLighting = lighting;
+    }
+
+    private void UnwireLightButtons(MobileUI mobile, CarLighting lighting)
+    {
+        mobile.LightsButton?.onClick.RemoveListener(lighting.SwitchMainLights);
+        mobile.LeftTurnButton?.onClick.RemoveListener(OnLeftTurn);
+        mobile.RightTurnButton?.onClick.RemoveListener(OnRightTurn);
+        mobile.AlarmButton?.onClick.RemoveListener(OnAlarm);
     }
 
     private void SmoothSteering()
@@ -134,6 +182,14 @@ public class UserInput : InitializePlayer, ICarControl
         if (Input.GetButtonDown("ChangeView")) OnChangeViewAction.SafeInvoke();
         HandBrake = Input.GetButton("HandBrake") || MobileUI.HandBrakeButtonPressed;
         Boost = Input.GetButton("Boost") || MobileUI.BoostButtonPressed;
+    }
+
+    private void ReadLightButtons(CarLighting lighting)
+    {
+        if (Input.GetButtonDown("SwitchLights")) lighting.SwitchMainLights();
+        if (Input.GetButtonDown("LeftTurn")) OnLeftTurn();
+        if (Input.GetButtonDown("RightTurn")) OnRightTurn();
+        if (Input.GetButtonDown("AlarmTurn")) OnAlarm();
     }
 
     private static bool IsOverUI(Vector2 screenPosition) =>
