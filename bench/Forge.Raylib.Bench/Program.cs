@@ -111,9 +111,9 @@ public static class Program
     {
         renderer.drawScene = draw;
         for (int i = 0; i < 30; i++) world.Frame(1f / 60f);
-        long allocated = GC.GetAllocatedBytesForCurrentThread();
         var process = Process.GetCurrentProcess();
         var cpuBefore = process.TotalProcessorTime;
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
         var clock = Stopwatch.StartNew();
         for (int i = 0; i < MeasuredFrames; i++) world.Frame(1f / 60f);
         double seconds = clock.Elapsed.TotalSeconds;

@@ -4,10 +4,10 @@ using RlShader = Raylib_cs.Shader;
 namespace Forge.Raylib;
 
 /// <summary>
-/// The one shader everything solid is drawn with: a sun with its shadow map, sky and ground ambient, up to
+/// The shader everything solid is drawn with: a sun with its shadow map, sky and ground ambient, up to
 /// eight point and spot lights, a glossy highlight, a fresnel rim, emission, textures that can tile in
-/// metres, and distance fog, in the graphics API's (mirrored) world space. The instanced variant takes
-/// each object's matrix per instance instead of per draw.
+/// metres, and distance fog, in the graphics API's (mirrored) world space. Each variant holds only the
+/// terms its features name; the instanced one takes each object's matrix per instance instead of per draw.
 /// </summary>
 internal sealed unsafe class LitShader : IDisposable
 {
@@ -49,7 +49,6 @@ internal sealed unsafe class LitShader : IDisposable
         """;
 
     private const string FragmentSource = """
-        #version 330
         in vec3 fragPosition;
         in vec2 fragTexCoord;
         in vec3 fragNormal;
@@ -70,30 +69,37 @@ internal sealed unsafe class LitShader : IDisposable
         uniform vec3 lightColor[8];
         uniform vec4 lightSpot[8];
         uniform vec3 viewPosition;
-        uniform int fogMode;
         uniform vec3 fogColor;
         uniform vec3 fogParams;
-        uniform int shadowMode;
         uniform mat4 worldToShadow;
         uniform vec3 shadowParams;
         out vec4 finalColor;
 
-        // Triplanar lookup: the texture repeats every surface.z metres whatever the mesh's size.
         vec4 Albedo(vec3 n)
         {
-            if (surface.z <= 0.0) return texture(texture0, fragTexCoord);
+        #if defined(TILED)
+            // Triplanar lookup: the texture repeats every surface.z metres whatever the mesh's size.
             vec3 p = fragPosition / surface.z;
-            vec3 w = pow(abs(n), vec3(4.0));
+            vec3 w = n * n;
+            w *= w;
             w /= (w.x + w.y + w.z);
             return texture(texture0, p.zy) * w.x + texture(texture0, p.xz) * w.y + texture(texture0, p.xy) * w.z;
+        #elif defined(TEXTURED)
+            return texture(texture0, fragTexCoord);
+        #else
+            return vec4(1.0);
+        #endif
         }
 
+        #if defined(GRAIN)
         float Grain()
         {
             vec3 c = floor(fragPosition * 24.0);
             return fract(sin(dot(c, vec3(12.9898, 78.233, 37.719))) * 43758.5453) - 0.5;
         }
+        #endif
 
+        #if defined(WAVES)
         // Water: two layers of crossing ripples, one ripple a unit of (position x scale + offset) so that an
         // offset wrapped to 0..1 shows no seam, tilt the normal.
         vec3 Waves(vec3 n)
@@ -105,43 +111,55 @@ internal sealed unsafe class LitShader : IDisposable
                        + 0.6 * vec2(2.0, 1.0) * cos(tau * (2.0 * b.x + b.y)) + 0.6 * vec2(-1.0, 2.0) * cos(tau * (2.0 * b.y - b.x));
             return normalize(n + vec3(slope.x, 0.0, slope.y) * (0.035 * tau));
         }
+        #endif
 
-        float Shadow(vec3 n, float facing)
+        #if defined(HARD_SHADOW) || defined(SOFT_SHADOW)
+        float Shadow(vec3 n, float facing, float d)
         {
-            if (shadowMode == 0) return 1.0;
             // Pushed off the surface along its normal, further where the sun grazes it, against acne.
             vec3 p = fragPosition + n * shadowParams.x * (1.5 + 2.0 * (1.0 - facing));
             vec4 s = worldToShadow * vec4(p, 1.0);
             if (s.x <= 0.0 || s.x >= 1.0 || s.y <= 0.0 || s.y >= 1.0 || s.z >= 1.0) return 1.0;
-            float lit;
-            if (shadowMode == 1) lit = texture(texture1, s.xyz);
-            else
-            {
-                float o = shadowParams.y * 1.25;
-                lit = 0.25 * (texture(texture1, s.xyz + vec3(-o, -o * 0.4, 0.0)) + texture(texture1, s.xyz + vec3(o, o * 0.4, 0.0))
-                            + texture(texture1, s.xyz + vec3(-o * 0.4, o, 0.0)) + texture(texture1, s.xyz + vec3(o * 0.4, -o, 0.0)));
-            }
+        #if defined(HARD_SHADOW)
+            float lit = texture(texture1, s.xyz);
+        #else
+            float o = shadowParams.y * 1.25;
+            float lit = 0.25 * (texture(texture1, s.xyz + vec3(-o, -o * 0.4, 0.0)) + texture(texture1, s.xyz + vec3(o, o * 0.4, 0.0))
+                              + texture(texture1, s.xyz + vec3(-o * 0.4, o, 0.0)) + texture(texture1, s.xyz + vec3(o * 0.4, -o, 0.0)));
+        #endif
             // Fades out toward the shadow distance instead of ending in a line.
-            float d = length(viewPosition - fragPosition);
             return mix(lit, 1.0, smoothstep(shadowParams.z * 0.8, shadowParams.z, d));
         }
+        #endif
 
         void main()
         {
             vec3 n = normalize(fragNormal);
-            if (waveScale > 0.0) n = Waves(n);
+        #if defined(WAVES)
+            n = Waves(n);
+        #endif
             vec4 base = Albedo(n) * surfaceColor * fragColor;
+        #if defined(GRAIN)
             base.rgb *= 1.0 + surface.w * Grain();
-            vec3 v = normalize(viewPosition - fragPosition);
+        #endif
+            vec3 toEye = viewPosition - fragPosition;
+            float d = length(toEye);
+            vec3 v = toEye / max(d, 1e-4);
             vec3 toSun = -sunDirection;
             float facing = max(dot(n, toSun), 0.0);
-            float shade = facing > 0.0 ? Shadow(n, facing) : 1.0;
+        #if defined(HARD_SHADOW) || defined(SOFT_SHADOW)
+            float shade = Shadow(n, facing, d);
+        #else
+            float shade = 1.0;
+        #endif
             vec3 sky = mix(groundAmbient, ambient, 0.5 + 0.5 * n.y);
-            float nv = max(dot(n, v), 0.0);
-            float fresnel = pow(1.0 - nv, 5.0);
+            float nv = 1.0 - max(dot(n, v), 0.0);
+            float nv2 = nv * nv;
+            float fresnel = nv2 * nv2 * nv;
             float gloss = surface.y;
             vec3 light = sky + sunColor * facing * shade;
             vec3 highlight = sunColor * (surface.x * pow(max(dot(n, normalize(toSun + v)), 0.0), gloss) * (gloss + 8.0) / 25.0 * facing * shade);
+        #if defined(LIGHTS)
             for (int i = 0; i < lightCount; i++)
             {
                 vec3 toLight = lightPositionRange[i].xyz - fragPosition;
@@ -158,34 +176,35 @@ internal sealed unsafe class LitShader : IDisposable
                 light += lightColor[i] * fade * lf;
                 highlight += lightColor[i] * fade * lf * surface.x * pow(max(dot(n, normalize(l + v)), 0.0), gloss) * (gloss + 8.0) / 25.0;
             }
+        #endif
             // The rim: surfaces seen edge-on take up the sky, so dark paint keeps its shape.
             vec3 rim = ambient * fresnel * (0.25 + 0.75 * surface.x);
             vec3 color = base.rgb * light + highlight + rim + emission;
-            if (fogMode > 0)
-            {
-                float d = length(viewPosition - fragPosition);
-                float keep = fogMode == 1 ? clamp((fogParams.z - d) / max(fogParams.z - fogParams.y, 1e-4), 0.0, 1.0)
-                           : fogMode == 2 ? exp(-fogParams.x * d)
-                           : exp(-(fogParams.x * d) * (fogParams.x * d));
-                color = mix(fogColor, color, keep);
-            }
+        #if defined(LINEAR_FOG)
+            color = mix(fogColor, color, clamp((fogParams.z - d) / max(fogParams.z - fogParams.y, 1e-4), 0.0, 1.0));
+        #elif defined(EXPONENTIAL_FOG)
+            color = mix(fogColor, color, exp(-fogParams.x * d));
+        #elif defined(EXPONENTIAL_SQUARED_FOG)
+            color = mix(fogColor, color, exp(-(fogParams.x * d) * (fogParams.x * d)));
+        #endif
             finalColor = vec4(color, base.a);
         }
         """;
 
     private readonly int waveScale, waveOffset;
     private readonly int surfaceColor, emission, surface, ambient, groundAmbient, sunDirection, sunColor, lightCount;
-    private readonly int lightPositionRange, lightColor, lightSpot, viewPosition, fogMode, fogColor, fogParams;
-    private readonly int shadowMode, worldToShadow, shadowParams;
+    private readonly int lightPositionRange, lightColor, lightSpot, viewPosition, fogColor, fogParams;
+    private readonly int worldToShadow, shadowParams;
     private readonly Vector4[] positions = new Vector4[MaxLights];
     private readonly Vector3[] colors = new Vector3[MaxLights];
     private readonly Vector4[] spots = new Vector4[MaxLights];
 
-    public LitShader(bool instanced)
+    public LitShader(LitFeatures features)
     {
-        string prefix = instanced ? "#version 330\n#define INSTANCED\n" : "#version 330\n";
-        Shader = Raylib_cs.Raylib.LoadShaderFromMemory(prefix + VertexSource, FragmentSource);
-        if (instanced && IsValid) Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib_cs.Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
+        string prefix = Defines(features);
+        Shader = Raylib_cs.Raylib.LoadShaderFromMemory(prefix + VertexSource, prefix + FragmentSource);
+        if (features.HasFlag(LitFeatures.Instanced) && IsValid)
+            Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib_cs.Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
         surfaceColor = Location("surfaceColor");
         emission = Location("emission");
         surface = Location("surface");
@@ -200,15 +219,32 @@ internal sealed unsafe class LitShader : IDisposable
         lightColor = Location("lightColor");
         lightSpot = Location("lightSpot");
         viewPosition = Location("viewPosition");
-        fogMode = Location("fogMode");
         fogColor = Location("fogColor");
         fogParams = Location("fogParams");
-        shadowMode = Location("shadowMode");
         worldToShadow = Location("worldToShadow");
         shadowParams = Location("shadowParams");
     }
 
     public RlShader Shader { get; }
+
+    /// <summary>The camera pass whose scene the shader holds now, so the scene is set once per pass.</summary>
+    public int Pass { get; set; } = -1;
+
+    private static readonly (LitFeatures feature, string name)[] Names =
+    {
+        (LitFeatures.Instanced, "INSTANCED"), (LitFeatures.Textured, "TEXTURED"), (LitFeatures.Tiled, "TILED"),
+        (LitFeatures.Grain, "GRAIN"), (LitFeatures.Waves, "WAVES"), (LitFeatures.HardShadow, "HARD_SHADOW"),
+        (LitFeatures.SoftShadow, "SOFT_SHADOW"), (LitFeatures.Lights, "LIGHTS"), (LitFeatures.LinearFog, "LINEAR_FOG"),
+        (LitFeatures.ExponentialFog, "EXPONENTIAL_FOG"), (LitFeatures.ExponentialSquaredFog, "EXPONENTIAL_SQUARED_FOG"),
+    };
+
+    private static string Defines(LitFeatures features)
+    {
+        var text = new System.Text.StringBuilder("#version 330\n");
+        foreach (var (feature, name) in Names)
+            if (features.HasFlag(feature)) text.Append("#define ").Append(name).Append('\n');
+        return text.ToString();
+    }
 
     public bool IsValid => Shader.Id != 0 && Raylib_cs.Raylib.IsShaderValid(Shader);
 
@@ -254,10 +290,8 @@ internal sealed unsafe class LitShader : IDisposable
             Raylib_cs.Raylib.SetShaderValueV(Shader, lightColor, colors, ShaderUniformDataType.Vec3, count);
             Raylib_cs.Raylib.SetShaderValueV(Shader, lightSpot, spots, ShaderUniformDataType.Vec4, count);
         }
-        Raylib_cs.Raylib.SetShaderValue(Shader, fogMode, lighting.fogMode, ShaderUniformDataType.Int);
         Raylib_cs.Raylib.SetShaderValue(Shader, fogColor, lighting.fogColor, ShaderUniformDataType.Vec3);
         Raylib_cs.Raylib.SetShaderValue(Shader, fogParams, lighting.fogParams, ShaderUniformDataType.Vec3);
-        Raylib_cs.Raylib.SetShaderValue(Shader, shadowMode, lighting.shadowMode, ShaderUniformDataType.Int);
         Raylib_cs.Raylib.SetShaderValueMatrix(Shader, worldToShadow, lighting.worldToShadow);
         Raylib_cs.Raylib.SetShaderValue(Shader, shadowParams, lighting.shadowParams, ShaderUniformDataType.Vec3);
     }

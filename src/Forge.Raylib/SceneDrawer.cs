@@ -4,6 +4,7 @@ using Raylib_cs;
 using RlMaterial = Raylib_cs.Material;
 using RlTexture = Raylib_cs.Texture2D;
 using RlMesh = Raylib_cs.Mesh;
+using RlShader = Raylib_cs.Shader;
 
 namespace Forge.Raylib;
 
@@ -17,7 +18,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
     // Squared-exponential haze: exp(-1.6^2), about 8 % of the colour left at the draw distance.
     private const float HazeAtDrawDistance = 1.6f;
 
-    private readonly LitShader shader = new(instanced: false);
+    private readonly LitShaderSet shaders = new();
     private readonly ShadowPass shadows = new();
     private readonly SkyDrawer sky = new();
     private readonly GpuMeshCache meshes = new();
@@ -28,8 +29,8 @@ internal sealed unsafe class SceneDrawer : IDisposable
     private readonly List<(float distance, MeshRenderer renderer)> singles = new();
     private readonly List<TrailRenderer> trails = new();
     private readonly MeshBatcher batcher = new();
-    private readonly LitShader instancedShader = new(instanced: true);
     private RlMaterial instancedMaterial;
+    private readonly RlShader unlit;
     private int drawCalls;
     private readonly Light?[] nearestLights = new Light?[LitShader.MaxLights];
     private readonly float[] nearestDistances = new float[LitShader.MaxLights];
@@ -39,11 +40,9 @@ internal sealed unsafe class SceneDrawer : IDisposable
 
     public SceneDrawer()
     {
-        if (!shader.IsValid) Debug.LogError("The lit shader did not compile; meshes are drawn unlit");
         material = Raylib_cs.Raylib.LoadMaterialDefault();
-        if (shader.IsValid) material.Shader = shader.Shader;
         instancedMaterial = Raylib_cs.Raylib.LoadMaterialDefault();
-        if (instancedShader.IsValid) instancedMaterial.Shader = instancedShader.Shader;
+        unlit = material.Shader;
         var dot = Raylib_cs.Raylib.GenImageGradientRadial(32, 32, 0f, Raylib_cs.Color.White, new Raylib_cs.Color(255, 255, 255, 0));
         particleTexture = Raylib_cs.Raylib.LoadTextureFromImage(dot);
         // Puffs are drawn large: filtered, the dot stays round instead of showing its texels.
@@ -83,8 +82,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(CullFront);
-        shader.SetScene(lighting);
-        instancedShader.SetScene(lighting);
+        shaders.BeginPass(lighting);
         DrawOpaque(camera, scene);
         // After the solid world, at the far plane: the sky is worked out only where nothing stands in front of it.
         if (camera.clearFlags == CameraClearFlags.Skybox)
@@ -267,18 +265,27 @@ internal sealed unsafe class SceneDrawer : IDisposable
         var parts = batch.gpu.parts[batch.subMesh];
         if (batch.count == 1)
         {
-            shader.SetSurface(surface);
+            material.Shader = Surface(surface, instanced: false);
             material.Maps[0].Texture = texture;
             foreach (var part in parts) DrawCall(part, material, batch.Transforms[0]);
             return;
         }
-        instancedShader.SetSurface(surface);
+        instancedMaterial.Shader = Surface(surface, instanced: true);
         instancedMaterial.Maps[0].Texture = texture;
         foreach (var part in parts)
         {
             Raylib_cs.Raylib.DrawMeshInstanced(part, instancedMaterial, batch.Transforms, batch.count);
             drawCalls++;
         }
+    }
+
+    /// <summary>The lit variant for a surface with the surface's terms set on it, or the unlit shader.</summary>
+    private RlShader Surface(in SurfaceValues surface, bool instanced)
+    {
+        var shader = shaders.For(surface, instanced);
+        if (shader is null) return unlit;
+        shader.SetSurface(surface);
+        return shader.Shader;
     }
 
     private void DrawCall(RlMesh part, RlMaterial surface, Matrix4x4 model)
@@ -303,7 +310,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
             bool isTransparent = m is not null && m.isTransparent;
             if (isTransparent == opaque) { deferred |= isTransparent; continue; }
             var surface = SurfaceValues.Resolve(m, renderer.PropertyBlock);
-            shader.SetSurface(surface);
+            material.Shader = Surface(surface, instanced: false);
             material.Maps[0].Texture = surface.texture is null ? DefaultTexture : textures.Get(surface.texture);
             foreach (var part in gpu.parts[s]) DrawCall(part, material, model);
         }
@@ -433,7 +440,6 @@ internal sealed unsafe class SceneDrawer : IDisposable
         Raylib_cs.Raylib.UnloadTexture(particleTexture);
         Raylib_cs.Raylib.MemFree(material.Maps);
         Raylib_cs.Raylib.MemFree(instancedMaterial.Maps);
-        instancedShader.Dispose();
-        shader.Dispose();
+        shaders.Dispose();
     }
 }

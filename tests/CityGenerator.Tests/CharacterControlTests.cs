@@ -30,7 +30,7 @@ public class CharacterControlTests
         Walker(scene);
         var mouse = new Vector2(600f, 400f);
         scene.Script.MoveMouse(mouse);
-        scene.World.Step();
+        SettleThePointerLock(scene);
         // 300 pixels to the right and 120 up, spread evenly over half a second.
         int frames = (int)MathF.Round(0.5f / frameTime);
         for (int i = 0; i < frames; i++)
@@ -50,7 +50,7 @@ public class CharacterControlTests
         var walker = Walker(scene);
         var mouse = new Vector2(600f, 400f);
         scene.Script.MoveMouse(mouse);
-        scene.World.Step();
+        SettleThePointerLock(scene);
         scene.Script.MoveMouse(mouse += new Vector2(0f, -2000f));
         scene.World.Step();
         Assert.Equal(70f, scene.Pitch, 2);
@@ -59,4 +59,7 @@ public class CharacterControlTests
         scene.World.Step();
         Assert.Equal(60f, scene.Pitch, 2);
     }
+
+    /// <summary>The first frames after the walker locks the pointer read no mouse movement.</summary>
+    private static void SettleThePointerLock(WalkerScene scene) => scene.World.Step(3);
 }

@@ -32,7 +32,8 @@ public class SimplePlayerControllerTests : IDisposable
     private void Drag(Vector2 perFrame, int frames)
     {
         scene.Keys.MoveMouse(mouse);
-        scene.World.Step();
+        // The first frames after the walker locks the pointer read no mouse movement.
+        scene.World.Step(3);
         for (int i = 0; i < frames; i++)
         {
             mouse += perFrame;

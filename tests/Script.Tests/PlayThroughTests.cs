@@ -83,7 +83,8 @@ public sealed class PlayThroughTests : IDisposable
         Tap(KeyCode.LeftArrow, keys, "Previous car");
         Tap(KeyCode.LeftArrow, keys, "Proving ground by night");
         Tap(KeyCode.LeftArrow, keys, "Football");
-        for (int i = 0; i < 7; i++) Tap(KeyCode.UpArrow, keys);
+        Tap(KeyCode.DownArrow, keys, "Proving ground");
+        for (int i = 0; i < 8; i++) Tap(KeyCode.UpArrow, keys);
         Assert.Equal("Demolition", Selected);
         Tap(KeyCode.Return, keys);
         Assert.StartsWith("demolition_", game.ActiveLevel);

@@ -40,7 +40,7 @@ internal sealed class LampWriter
             children.Add(Lamp("Headlamp_" + s, "lamp_head", head, HeadlampSize, "Main", CarAssets.Headlamp, CarAssets.HeadlampLit, HeadBeam(s)));
             children.Add(Lamp("TailLamp_" + s, "lamp_tail", tail, TailLampSize, "Brake", CarAssets.TailLamp, CarAssets.TailLampLit, Glow(s, "brake", 1f, 0.06f, 0.03f, 1.2f, 5f)));
             children.Add(Lamp("ReverseLamp_" + s, "lamp_reverse", ReverseLampPlace(side, tail), ReverseLampSize, "Reverse",
-                CarAssets.ReverseLamp, CarAssets.ReverseLampLit, Glow(s, "reverse", 1f, 1f, 0.95f, 1.5f, 7f)));
+                CarAssets.ReverseLamp, CarAssets.ReverseLampLit, Glow(s, "reverse", 1f, 1f, 0.95f, 0.45f, 6f)));
             string turn = side > 0 ? "TurnRight" : "TurnLeft";
             children.Add(Lamp("Indicator_F" + s, "lamp_indicator_front", head - new Vector3(side * 0.08f, 0.085f, 0f), FrontIndicatorSize, turn,
                 CarAssets.Indicator, CarAssets.IndicatorLit, light: null));

@@ -25,6 +25,10 @@ public static class Program
             Write(content, $"levels/{level.Name}", level.ToJson());
         foreach (var (path, template) in TrafficCars.All().Concat(HandMadeSurroundings.All()))
             Write(content, path, template);
+        foreach (var (path, file) in HouseLevel.Files())
+            Write(content, path, file);
+        foreach (var (path, file) in CityWalk.Files())
+            Write(content, path, file);
         foreach (var (path, asset) in TrafficClips.Files.Concat(Assets.Files).OrderBy(f => f.Key, StringComparer.Ordinal))
             Write(content, path, asset);
         Console.WriteLine($"wrote {levels.Count} levels and {Assets.Files.Count} assets to {content}");

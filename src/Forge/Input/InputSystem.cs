@@ -20,6 +20,8 @@ public sealed class InputSystem : WorldSystem
     private float[] rawValues = Array.Empty<float>();
     private Vector2 lastMouse;
     private bool hasMouse;
+    private CursorLockMode polledLock;
+    private int lockSettleFrames;
 
     public override int Order => -100;
 
@@ -78,7 +80,11 @@ public sealed class InputSystem : WorldSystem
         snapshot.CopyKeysTo(held);
         if (cursorLockState != CursorLockMode.None && GetKeyDown(KeyCode.Escape)) ReleaseCursor();
         mousePosition = snapshot.mousePosition;
-        mouseDelta = hasMouse ? mousePosition - lastMouse : Vector2.Zero;
+        // Locking or freeing the pointer moves it (to the window's middle and back): that jump is no movement of the mouse.
+        if (cursorLockState != polledLock) lockSettleFrames = 2;
+        polledLock = cursorLockState;
+        mouseDelta = hasMouse && lockSettleFrames == 0 ? mousePosition - lastMouse : Vector2.Zero;
+        if (lockSettleFrames > 0) lockSettleFrames--;
         lastMouse = mousePosition;
         hasMouse = source is not null;
         mouseScrollDelta = snapshot.mouseScrollDelta;

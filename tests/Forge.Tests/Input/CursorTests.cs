@@ -42,6 +42,24 @@ public class CursorTests : IDisposable
     }
 
     [Fact]
+    public void ThePointersJumpWhenItIsLockedIsNoMouseMovement()
+    {
+        var input = world.GetSystem<InputSystem>();
+        script.MoveMouse(new Vector2(100f, 100f));
+        world.Step();
+        Lock();
+        var seen = new List<Vector2>();
+        // The window warps the locked pointer to its middle over the next polls, then the mouse moves 5 pixels a frame.
+        foreach (var at in new[] { new Vector2(640f, 360f), new Vector2(640f, 360f), new Vector2(645f, 360f), new Vector2(650f, 360f) })
+        {
+            script.MoveMouse(at);
+            world.Step();
+            seen.Add(input.mouseDelta);
+        }
+        Assert.Equal(new[] { Vector2.Zero, Vector2.Zero, new Vector2(5f, 0f), new Vector2(5f, 0f) }, seen);
+    }
+
+    [Fact]
     public void ALevelLoadFreesThePointerTheLastLevelLocked()
     {
         world.GetSystem<SceneLoader>().LoadNow("Walk");

@@ -6,7 +6,7 @@ namespace Script.Tests.Levels;
 public static class BuildLevels
 {
     /// <summary>Levels built on other branches that may still be placeholders without ground, or hold no car by design.</summary>
-    public static readonly string[] OwnedElsewhere = { "Menu", "Loading", "proving_ground", "Demo", "_slider_demo_scene", "mobile_slider_demo_scene" };
+    public static readonly string[] OwnedElsewhere = { "Menu", "Loading", "proving_ground", "Demo", "_slider_demo_scene", "mobile_slider_demo_scene", "house" };
 
     public static string ContentFolder()
     {

@@ -5,10 +5,15 @@ namespace Script.Tests.Levels;
 
 public class ContactSheetTests
 {
-    /// <summary>One picture per level of the build, side by side in the test output folder; each must show something of its own.</summary>
+    /// <summary>
+    /// One picture per level of the build at the High quality level (shadows, smoothing, haze), side by side
+    /// in the test output folder; each must show something of its own.
+    /// </summary>
     [WindowFact]
     public void EveryLevelIsPhotographedOntoOneSheet()
     {
+        int qualityBefore = QualitySettings.GetQualityLevel();
+        QualitySettings.SetQualityLevel(Array.IndexOf(QualitySettings.names, "High"));
         string folder = Path.Combine(AppContext.BaseDirectory, "contact-sheet");
         Directory.CreateDirectory(folder);
         var options = LaunchOptions.Parse(new[] { "--windowed", $"{ContactSheet.CellWidth * 2}x{ContactSheet.CellHeight * 2}" });
@@ -24,7 +29,11 @@ public class ContactSheetTests
             }
             ContactSheet.Write(pictures, Path.Combine(folder, "levels.png"));
         }
-        finally { DesktopWindow.Close(); }
+        finally
+        {
+            DesktopWindow.Close();
+            QualitySettings.SetQualityLevel(qualityBefore);
+        }
 
         var fingerprints = pictures.Select(p => Picture.Load(p.Item2)).ToList();
         foreach (var (picture, (name, _)) in fingerprints.Zip(pictures))

@@ -7,21 +7,15 @@ namespace Script.Tests.Window;
 public sealed class HandbrakeTurnScreenshotTests : IDisposable
 {
     private const string Turn = "0 1 0 0 0 0\n4 1 0 0.8 1 0\n5.3 0.2 0 0 0 0";
-    private readonly string folder = Environment.GetEnvironmentVariable("GAME_SCREENSHOT_DIR") is { Length: > 0 } kept
-        ? kept : Path.Combine(Path.GetTempPath(), $"handbrake-shots-{Guid.NewGuid():N}");
+    private readonly ScreenshotFolder folder = new("handbrake-shots");
 
-    public HandbrakeTurnScreenshotTests() => Directory.CreateDirectory(folder);
-
-    public void Dispose()
-    {
-        if (Environment.GetEnvironmentVariable("GAME_SCREENSHOT_DIR") is not { Length: > 0 }) Directory.Delete(folder, true);
-    }
+    public void Dispose() => folder.Dispose();
 
     [WindowFact]
     public void AHandbrakeTurnLeavesSkidMarksAndSmokeInThePicture()
     {
         using var drive = new DrivenLevelCamera("proving_ground", Turn);
-        drive.Photograph(6f, Path.Combine(folder, "proving_ground_handbrake.png"));
+        drive.Photograph(6f, folder.File("proving_ground_handbrake.png"));
 
         var marks = Object.FindObjectsOfType<TrailRenderer>().Where(t => t.positionCount > 10 && t.isVisible).ToList();
         Assert.True(marks.Count >= 2, $"{marks.Count} skid marks in view");

@@ -1,3 +1,4 @@
+using Vehicle.Tests.Controls;
 using Vornic;
 
 namespace Vehicle.Tests.VehicleComponents;
@@ -69,7 +70,33 @@ public class BikeDrivingTests
         Assert.Equal(-MathF.Sign(steer), MathF.Sign(lean));
         Assert.True(most - least < 1f, $"the lean wandered from {least:F1} to {most:F1} degrees");
         Assert.True(MathF.Abs(balanced) > 8f, $"the turn asks only {balanced:F1} degrees");
-        Assert.InRange(lean / balanced, 0.85f, 1.35f);
+        Assert.True(lean / balanced is > 0.85f and < 1.35f, $"leaning {lean:F1} degrees where the turn asks {balanced:F1}");
+    }
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(4f)]
+    public void Holding_the_throttle_and_a_steering_key_it_carves_a_widening_circle_without_sliding_or_falling(float turnAfter)
+    {
+        using var level = new PlayerLevel(false, (Bike, "StraightStart"));
+        var bike = (BikeController)level.Car;
+        level.Play.Script.Press(KeyCode.UpArrow);
+        level.World.StepSeconds(turnAfter);
+        level.Play.Script.Press(KeyCode.RightArrow);
+        level.World.StepSeconds(1);
+        float widestSlide = 0, deepestLean = 0;
+        // Six seconds: the circle widens with the speed, and the proving ground is 320 m wide.
+        for (int step = 0; step < 300; step++)
+        {
+            level.World.Step();
+            widestSlide = MathF.Max(widestSlide, MathF.Abs(bike.VelocityAngle));
+            deepestLean = MathF.Min(deepestLean, Lean(bike));
+            Assert.True(bike.FrontWheel.IsGrounded && bike.RearWheel.IsGrounded, $"a wheel left the ground at {bike.CurrentSpeed * C.KPHMult:F0} km/h");
+        }
+        Assert.False(bike.InCrash);
+        Assert.True(widestSlide < 10f, $"slid at {widestSlide:F1} degrees");
+        Assert.InRange(deepestLean, -40f, -20f);
+        Assert.True(bike.RB.angularVelocity.Y > 0.1f, "no longer turning right");
     }
 
     [Fact]
@@ -134,6 +161,14 @@ public class BikeDrivingTests
     {
         using var run = new RampRun(level, bike, lane);
         run.Car.CarControl = new AirPitchRider((BikeController)run.Car);
+        RampJumpTests.FliesLevelAndLands(run, jumps);
+    }
+
+    [Theory, MemberData(nameof(Kickers))]
+    public void Holding_the_throttle_key_which_also_leans_the_rider_forward_it_lands_every_kicker_on_its_wheels(string level, string bike, int lane, int jumps)
+    {
+        using var run = new RampRun(level, bike, lane);
+        run.Car.CarControl = new FakeDriver { Acceleration = 1f, Pitch = 1f };
         RampJumpTests.FliesLevelAndLands(run, jumps);
     }
 }

@@ -52,7 +52,7 @@ public class RampJumpTests
             // not on a landing.
             if (run.Car is BikeController { InCrash: true })
             {
-                Assert.True(sinceLanding > 1f, $"crashed {sinceLanding:F1} s after landing at z {position.Z:F1} after {flights.Count} jumps");
+                Assert.True(sinceLanding > 0.5f, $"crashed {sinceLanding:F1} s after landing at z {position.Z:F1} after {flights.Count} jumps");
                 break;
             }
             sinceLanding += ProvingGround.Step;

@@ -171,14 +171,19 @@ public class TrailerHitchTests
     public void A_hitched_trailer_repeats_the_cars_lights_and_goes_dark_when_released()
     {
         using var yard = new TrailerYard();
-        var carLights = yard.Car.GetComponent<CarLighting>() ?? yard.Car.gameObject.AddComponent<CarLighting>();
+        var carLights = yard.Car.GetComponent<CarLighting>()!;
         var trailer = yard.TrailerA;
         bool Lit(string lamp) => GameObject.Find("Trailer A/" + lamp)!.GetComponent<LightObject>()!.LightIsOn;
+        carLights.SwitchMainLights();
+        yard.World.Step();
         Assert.False(Lit("TailLamp_L"));
 
+        // Hitched with the head lights on, its tail lamps come on with the hitch.
         yard.Hitch();
-        Assert.False(Lit("TailLamp_L"));
-        carLights.SetActiveMainLights(true);
+        Assert.True(Lit("TailLamp_L") && Lit("TailLamp_R"));
+        carLights.SwitchMainLights();
+        Assert.False(Lit("TailLamp_L") || Lit("TailLamp_R"));
+        carLights.SwitchMainLights();
         Assert.True(Lit("TailLamp_L") && Lit("TailLamp_R"));
         Assert.False(Lit("BrakeLamp_L"));
         yard.DriveAt(20, 3);
@@ -244,5 +249,74 @@ public class TrailerHitchTests
         Assert.Same(towed, yard.Car.NearestTrailer);
         yard.Car.TryConnectDisconnectTrailer();
         Assert.Same(towed, yard.Car.ConnectedTrailer);
+    }
+
+    [Fact]
+    public void A_trailer_whose_car_is_gone_lets_go_with_its_leg_down_and_its_lamps_dark()
+    {
+        using var yard = new TrailerYard();
+        var carLights = yard.Car.GetComponent<CarLighting>()!;
+        yard.Hitch();
+        carLights.SetActiveMainLights(true);
+        var trailer = yard.TrailerA;
+        var leg = GameObject.Find("Trailer A/SupportLeg")!.transform;
+        float legUp = leg.localPosition.Y;
+
+        Object.Destroy(yard.Car.gameObject);
+        yard.World.StepSeconds(1f);
+
+        Assert.Null(trailer.ConnectedToCar);
+        Assert.Null(trailer.GetComponent<ConfigurableJoint>());
+        Assert.InRange(legUp - leg.localPosition.Y, 0.29f, 0.31f);
+        Assert.False(GameObject.Find("Trailer A/TailLamp_L")!.GetComponent<LightObject>()!.LightIsOn);
+        Assert.True(trailer.transform.up.Y > 0.97f);
+    }
+
+    [Fact]
+    public void A_trailer_without_a_leg_says_so_once_and_still_hitches()
+    {
+        using var yard = new TrailerYard();
+        var template = Resources.Load<TrailerController>("templates/vehicles/Trailer")!;
+        Fields.Set(template, "TrailerSupportObject", null);
+        using var log = new LogCapture();
+        var legless = Object.Instantiate(template, yard.TrailerB.transform.position + new Vector3(8, 0, 0), yard.TrailerB.transform.rotation);
+        yard.World.StepSeconds(1f);
+
+        Assert.Equal($"[{legless.name}] trailer without TrailerSupportObject", Assert.Single(log.Errors));
+        yard.BackUpTo(legless, 0.4f);
+        yard.Car.TryConnectDisconnectTrailer();
+        yard.World.StepSeconds(4f);
+        Assert.Same(legless, yard.Car.ConnectedTrailer);
+        // Its leg, no longer known to it, stays down and leans on the ball a little.
+        Assert.InRange(yard.Gap(legless), 0, 0.05f);
+    }
+
+    /// <summary>Another car's tow ball is a connector in reach, but no trailer: the request does nothing.</summary>
+    [Fact]
+    public void A_connector_without_a_trailer_is_in_reach_but_nothing_hitches()
+    {
+        using var yard = new TrailerYard();
+        var other = Object.Instantiate(Resources.Load<CarController>("templates/vehicles/Pickup")!);
+        other.transform.SetPositionAndRotation(yard.CarHitch + yard.Car.transform.forward * -3.15f + new Vector3(0, -0.5f, 0),
+            QuaternionExt.LookRotation(-yard.Car.transform.forward, Vector3.UnitY));
+        yard.World.StepSeconds(0.5f);
+
+        Assert.True(yard.Car.CanConnectTrailer);
+        Assert.Null(yard.Car.NearestTrailer);
+        yard.Car.TryConnectDisconnectTrailer();
+        Assert.Null(yard.Car.ConnectedTrailer);
+        Assert.Equal(0, yard.ConnectEvents);
+    }
+
+    [Fact]
+    public void Towing_a_trailer_allocates_nothing_per_frame()
+    {
+        using var yard = new TrailerYard();
+        yard.Hitch();
+        yard.DriveAt(30, 3);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        yard.DriveAt(30, 6);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Same(yard.TrailerA, yard.Car.ConnectedTrailer);
     }
 }

@@ -128,6 +128,13 @@ public class TrailerController : VehicleController
         return 2 * MathF.Sqrt(LimitSpring * ReducedMass(car));
     }
 
+    private void LetGoOfLostCar()
+    {
+        ConnectedToCar = null;
+        SupportTargetPos = DisconnectedSupportPosition;
+        if (CarLighting != null) CarLighting.SwithOffAllLights();
+    }
+
     private void StopRepeatingLights(CarController car)
     {
         if (car.GetComponent<CarLighting>() is { } carLights && carLights.AdditionalLighting == CarLighting) carLights.AdditionalLighting = null;
@@ -170,9 +177,13 @@ public class TrailerController : VehicleController
         support.localPosition = Vector3Ext.MoveTowards(support.localPosition, SupportTargetPos, SupportSpeed * step);
     }
 
-    /// <summary>A joint that broke lets the trailer go through its car; a joint left after a release goes.</summary>
+    /// <summary>
+    /// A joint that broke lets the trailer go through its car; a joint left after a release goes. A towing
+    /// car that is gone (rebuilt, or its level part removed) lets the trailer go as a release would.
+    /// </summary>
     private void FollowJoint()
     {
+        if (ConnectedToCar is { } towing && !towing.IsAlive()) LetGoOfLostCar();
         if (ConfigurableJoint == null && ConnectedToCar != null) ConnectedToCar.TryConnectDisconnectTrailer();
         else if (ConfigurableJoint != null && ConnectedToCar == null)
         {
