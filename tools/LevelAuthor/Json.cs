@@ -1,15 +1,12 @@
-using System.Text.Json;
-using System.Text.RegularExpressions;
 using System.Text.Json.Nodes;
+using TrafficLanes;
 
 namespace LevelAuthor;
 
 /// <summary>Small builders for the content format's objects, components and values.</summary>
 internal static class Json
 {
-    private static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
-
-    public static JsonArray V(Vector3 v) => new(Round(v.X), Round(v.Y), Round(v.Z));
+    public static JsonArray V(Vector3 v) => JsonFormat.Vector(v);
 
     public static JsonArray Rgb(float r, float g, float b) => new(Round(r), Round(g), Round(b));
 
@@ -27,11 +24,7 @@ internal static class Json
 
     public static JsonObject Asset(string type, JsonObject fields) => new() { ["type"] = type, ["fields"] = fields };
 
-    /// <summary>Indented, with vectors and colours kept on one line so that the files read like hand-written ones.</summary>
-    public static string Write(JsonNode node) =>
-        NumberList.Replace(node.ToJsonString(Indented), m => "[" + string.Join(", ", m.Groups[1].Value.Split(',').Select(n => n.Trim())) + "]") + "\n";
+    public static string Write(JsonNode node) => JsonFormat.Write(node);
 
-    private static readonly Regex NumberList = new(@"\[\s*(-?[\d.eE+-]+(?:,\s*-?[\d.eE+-]+)*)\s*\]", RegexOptions.Compiled);
-
-    private static float Round(float value) => MathF.Round(value, 3);
+    private static float Round(float value) => JsonFormat.Round(value);
 }

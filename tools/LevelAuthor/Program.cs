@@ -16,6 +16,7 @@ public static class Program
             .Concat(SpeedBumpLevels.All())
             .Append(FootballLevel.Build())
             .Append(TrafficLevel.Build())
+            .Append(TrafficCityLevel.Build())
             .Append(RaceTrackLevel.Build())
             .Append(DriftCourseLevel.Build())
             .Append(PursuitGroundLevel.Build())

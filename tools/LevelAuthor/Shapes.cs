@@ -50,6 +50,10 @@ internal static class Shapes
             .Child(Visible(new Thing("Lamp", new Vector3(0f, 0.6f, 0f), null, new Vector3(4f, 0.08f, 4f)), Assets.UnitBox, Palette.Hazard)
                 .With(Json.Component("Rotate")));
 
+    /// <summary>A box that is drawn only: nothing collides with it.</summary>
+    public static Thing Visual(string name, Vector3 position, Vector3 size, string material, Vector3? rotation = null) =>
+        Visible(new Thing(name, position, rotation, size), Assets.UnitBox, material);
+
     public static JsonObject Body(float mass) => Json.Component("Forge.Rigidbody", new() { ["mass"] = mass });
 
     private static Thing Visible(Thing thing, string mesh, string material) =>

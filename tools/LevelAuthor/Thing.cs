@@ -17,6 +17,11 @@ internal sealed class Thing
         node = new JsonObject { ["name"] = name, ["transform"] = transform };
     }
 
+    private Thing(JsonObject written) => node = written;
+
+    /// <summary>An object written elsewhere (the lane tool's export), taken as it is.</summary>
+    public static Thing Written(JsonObject node) => new(node);
+
     /// <summary>An instance of a template file, placed at a position.</summary>
     public static Thing Instance(string template, Vector3 position, Vector3? rotation = null, Vector3? scale = null)
     {
@@ -31,6 +36,8 @@ internal sealed class Thing
     public Thing Tag(string tag) { node["tag"] = tag; return this; }
 
     public Thing Layer(int layer) { node["layer"] = layer; return this; }
+
+    public Thing Active(bool active) { node["active"] = active; return this; }
 
     public Thing Named(string name) { node["name"] = name; return this; }
 

@@ -10,6 +10,7 @@ namespace LevelAuthor;
 internal static class TrafficCars
 {
     private const int TrafficVehicleLayer = 9;
+    private const float RayHeight = 0.75f;
 
     private sealed record Spec(
         string Name, string Type, Vector3 Body, Vector3 Cabin, float CabinZ, float RootHeight, float WheelRadius, float Track, float Axle,
@@ -41,9 +42,9 @@ internal static class TrafficCars
             .With(Json.Component("Forge.BoxCollider", new() { ["center"] = Json.V(new Vector3(0f, 0.1f, 0f)), ["size"] = Json.V(c.Body) }))
             .With(Json.Component("Lornet_CarController", Controller(c)));
         car.Child(new Thing("COM", new Vector3(0f, -c.Body.Y * 0.35f, 0f)).Id("com"));
-        car.Child(Visual("Body", new Vector3(0f, 0.1f, 0f), c.Body, paint).Id("body"));
-        car.Child(Visual("Cabin", new Vector3(0f, 0.1f + (c.Body.Y + c.Cabin.Y) * 0.5f, c.CabinZ), c.Cabin, TrafficPalette.Glass));
-        if (c.Name == "Taxi") car.Child(Visual("TaxiSign", new Vector3(0f, 0.1f + c.Body.Y * 0.5f + c.Cabin.Y + 0.1f, c.CabinZ), new Vector3(0.6f, 0.2f, 0.3f), Palette.White));
+        car.Child(Shapes.Visual("Body", new Vector3(0f, 0.1f, 0f), c.Body, paint).Id("body"));
+        car.Child(Shapes.Visual("Cabin", new Vector3(0f, 0.1f + (c.Body.Y + c.Cabin.Y) * 0.5f, c.CabinZ), c.Cabin, TrafficPalette.Glass));
+        if (c.Name == "Taxi") car.Child(Shapes.Visual("TaxiSign", new Vector3(0f, 0.1f + c.Body.Y * 0.5f + c.Cabin.Y + 0.1f, c.CabinZ), new Vector3(0.6f, 0.2f, 0.3f), Palette.White));
         foreach (var (id, x, z) in WheelPlaces(c)) car.Child(Wheel(id, new Vector3(x, wheelY, z), c, suspension));
         foreach (var lamp in Lamps(c)) car.Child(lamp);
         return car;
@@ -91,14 +92,11 @@ internal static class TrafficCars
             ["engineSoundOff"] = TrafficClips.Engine(c.Name, c.EngineRpm, onThrottle: false),
             ["horn"] = TrafficClips.Horn(c.Name),
         };
+        // The rays look ahead at a car's bonnet height whatever the car's own height, so that a bus sees the cars in front of it.
+        if (c.RootHeight > RayHeight) fields["raycastOrigin"] = Json.V(new Vector3(0f, RayHeight - c.RootHeight, 0f));
         if (c.FixedPaint is null) fields["paints"] = new JsonArray(new JsonObject { ["meshRenderer"] = Json.Ref("body") });
         return fields;
     }
-
-    private static Thing Visual(string name, Vector3 position, Vector3 size, string material) =>
-        new Thing(name, position, null, size)
-            .With(Json.Component("Forge.MeshFilter", new() { ["sharedMesh"] = Assets.UnitBox }))
-            .With(Json.Component("Forge.MeshRenderer", new() { ["sharedMaterials"] = new JsonArray(material) }));
 
     private static Thing Wheel(string id, Vector3 position, Spec c, float suspension)
     {

@@ -28,7 +28,7 @@ internal static class TrafficLevel
         level.Add(new Thing("Lornet_SceneManager", Vector3.Zero).With(Json.Component("Lornet_SceneManager")));
         using var world = new World();
         var network = LayOut();
-        level.Add(Export(network.Container));
+        level.Add(Thing.Written(TrafficLanes.LaneExport.Container(network.Container.transform)));
         foreach (var piece in Road(network)) level.Add(piece);
         var lanes = network.Lanes;
         int n = 0;
@@ -155,52 +155,6 @@ internal static class TrafficLevel
         }
     }
 
-    /// <summary>The container, its lanes and waypoints with every field the refresh derived.</summary>
-    private static Thing Export(GameObject container)
-    {
-        var root = new Thing(container.name, Vector3.Zero);
-        foreach (Transform laneTransform in container.transform)
-        {
-            var lane = laneTransform.GetComponent<Lornet_Lane>()!;
-            var laneThing = new Thing(laneTransform.name, laneTransform.localPosition).Id(laneTransform.name)
-                .With(Json.Component("Lornet_Lane", new()
-                {
-                    ["waypoints"] = new JsonArray(lane.waypoints.Select(w => (JsonNode)Json.Ref(WaypointId(w))).ToArray()),
-                    ["laneIndex"] = lane.laneIndex,
-                    ["supportedBus"] = lane.supportedBus,
-                }));
-            foreach (var w in lane.waypoints) laneThing.Child(ExportWaypoint(w));
-            root.Child(laneThing);
-        }
-        return root;
-    }
-
-    private static string WaypointId(Lornet_Waypoint w) => $"{w.connectedLane!.name}_{w.name}";
-
-    private static Thing ExportWaypoint(Lornet_Waypoint w)
-    {
-        var fields = new JsonObject
-        {
-            ["waypointPosition"] = Json.V(w.waypointPosition),
-            ["connectedLane"] = Json.Ref(w.connectedLane!.name),
-            ["index"] = w.index,
-            ["firstWaypoint"] = w.firstWaypoint,
-            ["lastWaypoint"] = w.lastWaypoint,
-            ["targetSpeed"] = w.targetSpeed,
-            ["wait"] = w.wait,
-            ["desiredSpeedForNextWaypoint"] = w.desiredSpeedForNextWaypoint,
-            ["desiredSpeedForInterConnectionWaypoint"] = w.desiredSpeedForInterConnectionWaypoint,
-            ["distanceToNextWaypoint"] = w.distanceToNextWaypoint,
-            ["distanceToInterConnectionWaypoint"] = w.distanceToInterConnectionWaypoint,
-            ["angleToNextWaypoint"] = w.angleToNextWaypoint,
-            ["angleToInterConnectionWaypoint"] = w.angleToInterConnectionWaypoint,
-        };
-        if (w.nextWaypoint != null) fields["nextWaypoint"] = Json.Ref(WaypointId(w.nextWaypoint));
-        if (w.previousWaypoint != null) fields["previousWaypoint"] = Json.Ref(WaypointId(w.previousWaypoint));
-        if (w.interConnectionWaypoint != null) fields["interConnectionWaypoint"] = Json.Ref(WaypointId(w.interConnectionWaypoint));
-        return new Thing(w.name, w.transform.localPosition, w.transform.localEulerAngles).Id(WaypointId(w)).With(Json.Component("Lornet_Waypoint", fields));
-    }
-
     /// <summary>The asphalt under every lane and every link into another lane (drawn only: the ground carries the cars).</summary>
     private static IEnumerable<Thing> Road(Network network)
     {
@@ -223,7 +177,5 @@ internal static class TrafficLevel
     }
 
     private static Thing Paving(string name, Vector3 position, float yaw, Vector3 size, string material) =>
-        new Thing(name, position, new Vector3(0f, yaw, 0f), size)
-            .With(Json.Component("Forge.MeshFilter", new() { ["sharedMesh"] = Assets.UnitBox }))
-            .With(Json.Component("Forge.MeshRenderer", new() { ["sharedMaterials"] = new JsonArray(material) }));
+        Shapes.Visual(name, position, size, material, new Vector3(0f, yaw, 0f));
 }

@@ -40,6 +40,9 @@ public sealed class SceneLoader : WorldSystem
         return Load(entry);
     }
 
+    /// <summary>For tools: loads a level file under the content root that need not be in the build, at once, or throws the loading error.</summary>
+    public Scene LoadFileNow(string file) => Load(new BuildEntry(-1, Path.GetFileNameWithoutExtension(file), file));
+
     internal void Request(BuildEntry level) => pendingLoad = level;
 
     internal AsyncOperation? RequestAsync(BuildEntry level)

@@ -226,10 +226,16 @@ public partial class Lornet_CarController
             raycastedVehicle = null;
             raycastHitDistance = 0f;
         }
-        if (raycastedVehicle != null && (raycastedVehicle.stoppedForReason || raycastedVehicle.currentSpeed >= 2f || raycastedVehicle.waitingAtWaypoint > 0f))
+        if (raycastedVehicle != null && !WaitsForMe(raycastedVehicle) && (raycastedVehicle.stoppedForReason || raycastedVehicle.currentSpeed >= 2f || raycastedVehicle.waitingAtWaypoint > 0f))
             stoppedForReason = true;
         if (lastRay) hit.Clear();
     }
+
+    /// <summary>
+    /// Two cars each stopped by the other would wait for ever: a car waiting for this one gives it no
+    /// reason to stand, so that one of them may back out and pass.
+    /// </summary>
+    private bool WaitsForMe(Lornet_CarController other) => other.raycastedVehicle == this && other.currentSpeed < 2f;
 
     private void GatherHits(Vector3 origin, Vector3 direction)
     {

@@ -97,6 +97,17 @@ public class SceneLoadingTests : IDisposable
     }
 
     [Fact]
+    public void AToolLoadsALevelFileOutsideTheBuildAndReadsItsErrorsAsContentErrors()
+    {
+        content.Write("drafts/Draft.json", Level("DraftRoot"));
+        var scene = world.GetSystem<SceneLoader>().LoadFileNow("drafts/Draft.json");
+        Assert.Equal(("Draft", -1), (scene.name, scene.buildIndex));
+        Assert.NotNull(GameObject.Find("DraftRoot"));
+        var error = Assert.Throws<ContentException>(() => world.GetSystem<SceneLoader>().LoadFileNow("levels/Broken.json"));
+        Assert.Contains("Count", error.Message);
+    }
+
+    [Fact]
     public void TheBuildListIsCounted()
     {
         Assert.Equal(3, SceneManager.sceneCountInBuildSettings);

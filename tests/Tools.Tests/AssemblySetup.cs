@@ -1,0 +1,2 @@
+// Worlds, time and the log are process-wide, so tests of one assembly run one at a time.
+[assembly: CollectionBehavior(DisableTestParallelization = true)]
