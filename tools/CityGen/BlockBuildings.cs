@@ -52,7 +52,7 @@ internal static class BlockBuildings
         kit.Detail("Lawn", 0f, BuildingKit.BaseHeight, 0f, new Vector3(side, 0.05f, side), BuildingPalette.Lawn);
         kit.Detail("Path", 0f, BuildingKit.BaseHeight + 0.05f, 0f, new Vector3(4f, 0.04f, side), BuildingPalette.Plaza);
         kit.Detail("Path", 0f, BuildingKit.BaseHeight + 0.05f, 0f, new Vector3(side, 0.04f, 4f), BuildingPalette.Plaza);
-        if (pond) kit.Detail("Pond", side * 0.22f, BuildingKit.BaseHeight + 0.06f, -side * 0.22f, new Vector3(side * 0.3f, 0.04f, side * 0.2f), BuildingPalette.Water);
+        if (pond) kit.Water("Pond", side * 0.22f, BuildingKit.BaseHeight + 0.06f, -side * 0.22f, new Vector3(side * 0.3f, 0.04f, side * 0.2f));
         float step = side / (rows * 2f);
         for (int i = 0; i < rows * 2; i++)
             for (int j = 0; j < rows * 2; j++)

@@ -42,6 +42,13 @@ internal sealed class BuildingKit
         return this;
     }
 
+    /// <summary>A drawn sheet of water whose waves scroll, lying at x, z.</summary>
+    public BuildingKit Water(string name, float x, float y, float z, Vector3 size)
+    {
+        root.Child(Parts.Drawn(name, new Vector3(x, y + size.Y * 0.5f, z), size, CityWalk.Water).With(Json.Component("WaterSample")));
+        return this;
+    }
+
     /// <summary>The main volume over the whole footprint with a gravel roof cap; returns its roof's height.</summary>
     public float Volume(float height, string facade, float inset = 0f)
     {

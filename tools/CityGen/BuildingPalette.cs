@@ -32,7 +32,6 @@ internal static class BuildingPalette
     public static readonly string Lawn = CityAssets.Speckled("lawn", new Color(0.28f, 0.52f, 0.22f), new Color(0.22f, 0.42f, 0.18f), 3f);
     public static readonly string Leaves = CityAssets.Paint("leaves", new Color(0.2f, 0.42f, 0.16f));
     public static readonly string Bark = CityAssets.Paint("bark", new Color(0.36f, 0.25f, 0.16f));
-    public static readonly string Water = CityAssets.Paint("pond", new Color(0.18f, 0.36f, 0.5f), smoothness: 0.9f);
     public static readonly string Plaza = Palette.Concrete;
     public static readonly string Parking = Palette.Asphalt;
     public static readonly string Lines = CityPalette.RoadPaint;

@@ -24,6 +24,7 @@ internal static class CityLevels
         float halfX = MathF.Max(-size.MinX, size.MaxX) + 20f + Margin, halfZ = MathF.Max(-size.MinZ, size.MaxZ) + 20f + Margin;
         var level = new LevelFile(name, 2f * halfX, 2f * halfZ, Palette.Grass, Assets.AmbientClip);
         level.Start(new Vector3(size.MaxX + Borders.RingWidth * 0.5f, 0.6f, 0f), 0f);
+        level.Add(Thing.Instance(CityWalk.Walker, Vector3.Zero));
         return level;
     }
 

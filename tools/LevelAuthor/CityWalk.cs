@@ -5,16 +5,13 @@ namespace LevelAuthor;
 
 /// <summary>
 /// What the city levels bring for walking and water: the city walker (keyboard and mouse, and the touch
-/// layer on phones) that G or the Walk button swaps with the car, and a lake whose waves scroll.
+/// layer on phones) that G or the Walk button swaps with the car, and the water whose waves scroll.
 /// </summary>
 internal static class CityWalk
 {
     public const string Folder = "templates/city_walk";
     public const string Walker = Folder + "/walker";
-    public const string Lake = Folder + "/lake";
     public const string Water = "city_walk/materials/water";
-    /// <summary>The lake's size in metres; it sits on the ground with its middle at its position.</summary>
-    public static readonly Vector2 LakeSize = new(48f, 20f);
     private const float WalkSpeed = 5f;
     private const float PadSize = 220f;
     private const float KnobSize = 90f;
@@ -22,7 +19,6 @@ internal static class CityWalk
     public static IEnumerable<(string Path, JsonObject File)> Files()
     {
         yield return (Walker, new JsonObject { ["root"] = WalkerSwitch().ToJson() });
-        yield return (Lake, new JsonObject { ["root"] = LakeThing().ToJson() });
         yield return (Water, Json.Asset("Forge.WaterMaterial", new()
         {
             ["color"] = Json.Rgb(0.1f, 0.3f, 0.42f), ["smoothness"] = 0.92, ["waveSpeed"] = new JsonArray(0.6, 0.35, -0.45, 0.5), ["waveScale"] = 0.35,
@@ -96,18 +92,4 @@ internal static class CityWalk
                 .Child(Widget("Label")
                     .With(Json.Component("Forge.UI.RectTransform", Stretched()))
                     .With(Label("Walk (G)", 30))));
-
-    /// <summary>A shallow lake in a stone rim; its water's waves scroll with time.</summary>
-    private static Thing LakeThing()
-    {
-        const float rim = 0.6f, rimHeight = 0.25f;
-        float w = LakeSize.X, d = LakeSize.Y;
-        return new Thing("Lake", Vector3.Zero)
-            .Child(HouseShapes.Solid("Rim north", new Vector3(0f, rimHeight / 2f, d / 2f), new Vector3(w + 2f * rim, rimHeight, rim), Palette.Concrete))
-            .Child(HouseShapes.Solid("Rim south", new Vector3(0f, rimHeight / 2f, -d / 2f), new Vector3(w + 2f * rim, rimHeight, rim), Palette.Concrete))
-            .Child(HouseShapes.Solid("Rim east", new Vector3(w / 2f, rimHeight / 2f, 0f), new Vector3(rim, rimHeight, d), Palette.Concrete))
-            .Child(HouseShapes.Solid("Rim west", new Vector3(-w / 2f, rimHeight / 2f, 0f), new Vector3(rim, rimHeight, d), Palette.Concrete))
-            .Child(HouseShapes.Visual("Water", new Vector3(0f, rimHeight - 0.1f, 0f), new Vector3(w - rim, 0.04f, d - rim), Water)
-                .With(Json.Component("WaterSample")));
-    }
 }
