@@ -340,13 +340,8 @@ internal sealed class PhysicsWorld : WorldSystem
         syncedAt = Transform.PhysicsChanges;
     }
 
-    /// <summary>
-    /// In creation order, whatever order they were marked in: a rebuild numbers the new shapes, and the
-    /// solver orders its work by those numbers, so a run replays only if the numbering does.
-    /// </summary>
     private void RebuildWaitingShapes()
     {
-        bodiesToRebuild.Sort(static (a, b) => a.creationIndex.CompareTo(b.creationIndex));
         foreach (var rb in bodiesToRebuild)
         {
             rb.queuedForRebuild = false;
@@ -585,8 +580,6 @@ internal sealed class PhysicsWorld : WorldSystem
     /// <summary>Only the colliders of bodies taken out look for a new owner: the others keep theirs.</summary>
     private void RehomeOrphans()
     {
-        // In creation order, as a full rebuild goes: new static bodies number their shapes.
-        orphans.Sort(static (a, b) => a.creationIndex.CompareTo(b.creationIndex));
         foreach (var c in orphans) Rehome(c);
         orphans.Clear();
     }
