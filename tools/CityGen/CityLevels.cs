@@ -17,13 +17,14 @@ internal static class CityLevels
 
     /// <summary>
     /// A city level's frame around a city of the given size; the player starts on the ring road east of
-    /// the city, between two turnarounds, heading north along the ring (the way the car choice faces).
+    /// the city, halfway between two streets' turnarounds, heading north along the ring (the way the car
+    /// choice faces).
     /// </summary>
     public static LevelFile Frame(string name, Borders.Size size)
     {
         float halfX = MathF.Max(-size.MinX, size.MaxX) + 20f + Margin, halfZ = MathF.Max(-size.MinZ, size.MaxZ) + 20f + Margin;
         var level = new LevelFile(name, 2f * halfX, 2f * halfZ, Palette.Grass, Assets.AmbientClip);
-        level.Start(new Vector3(size.MaxX + Borders.RingWidth * 0.5f, 0.6f, 0f), 0f);
+        level.Start(new Vector3(size.MaxX + Borders.RingWidth * 0.5f, 0.6f, size.MinZ + Grid.Pitch), 0f);
         level.Add(Thing.Instance(CityWalk.Walker, Vector3.Zero));
         return level;
     }
