@@ -13,6 +13,7 @@ public static class Program
         new Physics.WalkerBench(),
         new Rendering.MeshDentBench(),
         new Scenes.LevelUnloadBenchmark(),
+        new Physics.BodyRemovalBenchmark(),
     };
 
     public static int Main(string[] args)

@@ -27,7 +27,7 @@ public static class CarFleetBenchmark
     /// <summary>A fleet of three driven long enough for the tiered compiler to finish with the whole step.</summary>
     private static void WarmUp()
     {
-        using var world = new World { FrameDelta = 0.02f };
+        using var world = FleetWorld();
         Spawn(world, Templates.Length);
         world.Step(JitWarmUpSteps);
     }
@@ -49,9 +49,20 @@ public static class CarFleetBenchmark
         return cars;
     }
 
+    /// <summary>
+    /// A world whose mix is pulled every frame, as the game's sound card or silent run does: a finished
+    /// sound hands its voice back only once the mixer has played it to the end.
+    /// </summary>
+    private static World FleetWorld()
+    {
+        var world = new World { FrameDelta = 0.02f };
+        world.AddSystem(new FrameAudioPump());
+        return world;
+    }
+
     private static void MeasureFleet(int count)
     {
-        using var world = new World { FrameDelta = 0.02f };
+        using var world = FleetWorld();
         var cars = Spawn(world, count);
         world.Step(WarmUpSteps);
 

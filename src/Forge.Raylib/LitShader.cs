@@ -268,7 +268,31 @@ internal sealed unsafe class LitShader : IDisposable
         return new Vector4(0.02f + 0.9f * smooth * smooth, 4f + 250f * smooth * smooth * smooth, values.tiling, values.grain);
     }
 
-    /// <summary>Per camera: the scene's lights, fog and shadow, positions already in GL space.</summary>
+    /// <summary>The lamps set on the shader now, one bit per lamp of the pass (-1: none set yet).</summary>
+    public int LightMask { get; private set; } = -1;
+
+    /// <summary>The pass's lamps whose bits are set, the only ones the next draws add up.</summary>
+    public void SetLights(SceneLighting lighting, int mask)
+    {
+        if (mask == LightMask) return;
+        LightMask = mask;
+        int count = 0;
+        for (int i = 0; i < lighting.count; i++)
+        {
+            if ((mask & (1 << i)) == 0) continue;
+            positions[count] = lighting.positionRange[i];
+            colors[count] = lighting.color[i];
+            spots[count] = lighting.spot[i];
+            count++;
+        }
+        Raylib_cs.Raylib.SetShaderValue(Shader, lightCount, count, ShaderUniformDataType.Int);
+        if (count == 0) return;
+        Raylib_cs.Raylib.SetShaderValueV(Shader, lightPositionRange, positions, ShaderUniformDataType.Vec4, count);
+        Raylib_cs.Raylib.SetShaderValueV(Shader, lightColor, colors, ShaderUniformDataType.Vec3, count);
+        Raylib_cs.Raylib.SetShaderValueV(Shader, lightSpot, spots, ShaderUniformDataType.Vec4, count);
+    }
+
+    /// <summary>Per camera: the scene's sun, fog and shadow, positions already in GL space.</summary>
     public void SetScene(SceneLighting lighting)
     {
         Raylib_cs.Raylib.SetShaderValue(Shader, ambient, lighting.ambient, ShaderUniformDataType.Vec3);
@@ -276,20 +300,7 @@ internal sealed unsafe class LitShader : IDisposable
         Raylib_cs.Raylib.SetShaderValue(Shader, sunDirection, lighting.sunDirection, ShaderUniformDataType.Vec3);
         Raylib_cs.Raylib.SetShaderValue(Shader, sunColor, lighting.sunColor, ShaderUniformDataType.Vec3);
         Raylib_cs.Raylib.SetShaderValue(Shader, viewPosition, lighting.viewPosition, ShaderUniformDataType.Vec3);
-        int count = Math.Min(lighting.count, MaxLights);
-        Raylib_cs.Raylib.SetShaderValue(Shader, lightCount, count, ShaderUniformDataType.Int);
-        for (int i = 0; i < count; i++)
-        {
-            positions[i] = lighting.positionRange[i];
-            colors[i] = lighting.color[i];
-            spots[i] = lighting.spot[i];
-        }
-        if (count > 0)
-        {
-            Raylib_cs.Raylib.SetShaderValueV(Shader, lightPositionRange, positions, ShaderUniformDataType.Vec4, count);
-            Raylib_cs.Raylib.SetShaderValueV(Shader, lightColor, colors, ShaderUniformDataType.Vec3, count);
-            Raylib_cs.Raylib.SetShaderValueV(Shader, lightSpot, spots, ShaderUniformDataType.Vec4, count);
-        }
+        LightMask = -1;
         Raylib_cs.Raylib.SetShaderValue(Shader, fogColor, lighting.fogColor, ShaderUniformDataType.Vec3);
         Raylib_cs.Raylib.SetShaderValue(Shader, fogParams, lighting.fogParams, ShaderUniformDataType.Vec3);
         Raylib_cs.Raylib.SetShaderValueMatrix(Shader, worldToShadow, lighting.worldToShadow);

@@ -2,7 +2,8 @@ namespace Forge.Raylib;
 
 /// <summary>
 /// The lit shader's variants, each compiled the first time a surface under a scene asks for it, with the
-/// camera pass's lights, fog and shadow set on it once per pass.
+/// camera pass's sun, fog and shadow set on it once per pass. Only a draw that a lamp reaches takes a
+/// variant that adds lamps up, and only with the lamps that reach it.
 /// </summary>
 internal sealed class LitShaderSet : IDisposable
 {
@@ -20,10 +21,14 @@ internal sealed class LitShaderSet : IDisposable
         pass++;
     }
 
-    /// <summary>The variant for a surface in this pass; null where it does not compile (the caller draws unlit).</summary>
-    public LitShader? For(in SurfaceValues surface, bool instanced)
+    /// <summary>
+    /// The variant for a surface lit by the pass's lamps in the mask, with those lamps set on it; null where
+    /// it does not compile (the caller draws unlit).
+    /// </summary>
+    public LitShader? For(in SurfaceValues surface, bool instanced, int lightMask)
     {
         var features = sceneFeatures | SurfaceFeatures(surface) | (instanced ? LitFeatures.Instanced : LitFeatures.None);
+        if (lightMask != 0) features |= LitFeatures.Lights;
         if (!variants.TryGetValue(features, out var shader))
         {
             shader = Compile(features);
@@ -34,6 +39,7 @@ internal sealed class LitShaderSet : IDisposable
             shader.SetScene(lighting!);
             shader.Pass = pass;
         }
+        if (lightMask != 0) shader?.SetLights(lighting!, lightMask);
         return shader;
     }
 
@@ -55,7 +61,6 @@ internal sealed class LitShaderSet : IDisposable
             2 => LitFeatures.SoftShadow,
             _ => LitFeatures.None,
         };
-        if (scene.count > 0) features |= LitFeatures.Lights;
         return features | scene.fogMode switch
         {
             (int)FogMode.Linear => LitFeatures.LinearFog,

@@ -19,6 +19,8 @@ internal sealed class MeshBatch
     /// <summary>Squared distance of the nearest member from the camera, for front-to-back order.</summary>
     public float nearest;
     public int lastUsedFrame;
+    /// <summary>The lamps (one bit each) that reach any member.</summary>
+    public int lightMask;
 
     public Matrix4x4[] Transforms => transforms;
 
@@ -27,10 +29,12 @@ internal sealed class MeshBatch
         count = 0;
         nearest = float.MaxValue;
         lastUsedFrame = frame;
+        lightMask = 0;
     }
 
-    public void Add(Matrix4x4 model, float distance)
+    public void Add(Matrix4x4 model, float distance, int lights)
     {
+        lightMask |= lights;
         if (count == transforms.Length) Array.Resize(ref transforms, count * 2);
         transforms[count++] = model;
         nearest = MathF.Min(nearest, distance);

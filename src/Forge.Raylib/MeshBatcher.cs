@@ -28,7 +28,7 @@ internal sealed class MeshBatcher
         if (++frame % FramesBeforeDrop == 0) DropUnused();
     }
 
-    public void Add(GpuMesh gpu, int subMesh, Material? material, Matrix4x4 model, float distance)
+    public void Add(GpuMesh gpu, int subMesh, Material? material, Matrix4x4 model, float distance, int lightMask)
     {
         var key = new Key(gpu, subMesh, material);
         if (!byKey.TryGetValue(key, out var batch))
@@ -41,7 +41,7 @@ internal sealed class MeshBatcher
             batch.Begin(frame);
             batches.Add(batch);
         }
-        batch.Add(model, distance);
+        batch.Add(model, distance, lightMask);
     }
 
     /// <summary>Orders the batches by their nearest member.</summary>

@@ -61,17 +61,17 @@ public sealed class RaylibInputSource : IInputSource
 
     private void ApplyCursor()
     {
-        if (input.cursorLockState != appliedLock)
+        if (input.windowCursorLock != appliedLock)
         {
-            appliedLock = input.cursorLockState;
+            appliedLock = input.windowCursorLock;
             if (appliedLock == CursorLockMode.Locked) Raylib_cs.Raylib.DisableCursor();
             else Raylib_cs.Raylib.EnableCursor();
             // Either call leaves the pointer's visibility its own way.
             appliedVisible = appliedLock != CursorLockMode.Locked;
         }
-        if (input.cursorVisible != appliedVisible && appliedLock != CursorLockMode.Locked)
+        if (input.windowCursorVisible != appliedVisible && appliedLock != CursorLockMode.Locked)
         {
-            appliedVisible = input.cursorVisible;
+            appliedVisible = input.windowCursorVisible;
             if (appliedVisible) Raylib_cs.Raylib.ShowCursor(); else Raylib_cs.Raylib.HideCursor();
         }
     }

@@ -154,6 +154,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
             if (light is null) continue;
             int i = lighting.count++;
             lighting.positionRange[i] = new Vector4(GlSpace.Point(light.transform.position), Math.Max(0.01f, light.range));
+            lighting.worldReach[i] = new Vector4(light.transform.position, Math.Max(0.01f, light.range));
             lighting.color[i] = ToVector(light.color) * light.intensity;
             lighting.spot[i] = light.type == LightType.Spot
                 ? new Vector4(GlSpace.Point(light.transform.forward), MathF.Cos(light.spotAngle * MathF.PI / 360f))
@@ -243,6 +244,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
         var slots = renderer.MaterialSlots;
         bool single = renderer.HasPropertyBlock(), anyTransparent = false, anyOpaque = false, placed = false;
         Matrix4x4 model = default;
+        int lights = 0;
         for (int s = 0; s < gpu.parts.Length; s++)
         {
             if (slots.Length > 0 && s >= slots.Length) break;
@@ -250,9 +252,13 @@ internal sealed unsafe class SceneDrawer : IDisposable
             if (m is not null && m.isTransparent) { anyTransparent = true; continue; }
             anyOpaque = true;
             if (single) continue;
-            if (!placed) model = GlSpace.Model(renderer.transform.localToWorldMatrix);
+            if (!placed)
+            {
+                model = GlSpace.Model(renderer.transform.localToWorldMatrix);
+                lights = lighting.LightsReaching(renderer.bounds);
+            }
             placed = true;
-            batcher.Add(gpu, s, m, model, distance);
+            batcher.Add(gpu, s, m, model, distance, lights);
         }
         if (single && anyOpaque) singles.Add((distance, renderer));
         if (anyTransparent) transparent.Add((distance, renderer));
@@ -265,12 +271,12 @@ internal sealed unsafe class SceneDrawer : IDisposable
         var parts = batch.gpu.parts[batch.subMesh];
         if (batch.count == 1)
         {
-            material.Shader = Surface(surface, instanced: false);
+            material.Shader = Surface(surface, instanced: false, batch.lightMask);
             material.Maps[0].Texture = texture;
             foreach (var part in parts) DrawCall(part, material, batch.Transforms[0]);
             return;
         }
-        instancedMaterial.Shader = Surface(surface, instanced: true);
+        instancedMaterial.Shader = Surface(surface, instanced: true, batch.lightMask);
         instancedMaterial.Maps[0].Texture = texture;
         foreach (var part in parts)
         {
@@ -279,10 +285,10 @@ internal sealed unsafe class SceneDrawer : IDisposable
         }
     }
 
-    /// <summary>The lit variant for a surface with the surface's terms set on it, or the unlit shader.</summary>
-    private RlShader Surface(in SurfaceValues surface, bool instanced)
+    /// <summary>The lit variant for a surface and the lamps that reach it, with the surface's terms set on it, or the unlit shader.</summary>
+    private RlShader Surface(in SurfaceValues surface, bool instanced, int lights)
     {
-        var shader = shaders.For(surface, instanced);
+        var shader = shaders.For(surface, instanced, lights);
         if (shader is null) return unlit;
         shader.SetSurface(surface);
         return shader.Shader;
@@ -302,6 +308,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
         var gpu = meshes.Get(mesh, frame);
         var slots = renderer.MaterialSlots;
         var model = GlSpace.Model(renderer.transform.localToWorldMatrix);
+        int lights = lighting.LightsReaching(renderer.bounds);
         bool deferred = false;
         for (int s = 0; s < gpu.parts.Length; s++)
         {
@@ -310,7 +317,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
             bool isTransparent = m is not null && m.isTransparent;
             if (isTransparent == opaque) { deferred |= isTransparent; continue; }
             var surface = SurfaceValues.Resolve(m, renderer.PropertyBlock);
-            material.Shader = Surface(surface, instanced: false);
+            material.Shader = Surface(surface, instanced: false, lights);
             material.Maps[0].Texture = surface.texture is null ? DefaultTexture : textures.Get(surface.texture);
             foreach (var part in gpu.parts[s]) DrawCall(part, material, model);
         }

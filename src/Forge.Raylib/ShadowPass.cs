@@ -76,7 +76,7 @@ internal sealed class ShadowPass : IDisposable
             if (Vector3.DistanceSquared(Vector3.Clamp(centre, b.min, b.max), centre) > reach * reach) continue;
             var gpu = meshes.Get(mesh, frame);
             var model = GlSpace.Model(mr.transform.localToWorldMatrix);
-            for (int s = 0; s < gpu.parts.Length; s++) casters.Add(gpu, s, null, model, 0f);
+            for (int s = 0; s < gpu.parts.Length; s++) casters.Add(gpu, s, null, model, 0f, 0);
         }
         var batches = casters.Batches;
         for (int i = 0; i < batches.Count; i++)

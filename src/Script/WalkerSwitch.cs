@@ -4,6 +4,7 @@
 /// the keys by hiding the object that held the main camera (the player's rig); the next press hides the
 /// walker and hands the car back. On a touch screen the walker's on-screen stick and look pad come with it.
 /// While the car is being driven the switch waits, so that a car never runs on with its last throttle.
+/// The objects named in <see cref="hideWhileWalking"/> (the car's on-screen controls) are hidden meanwhile.
 /// </summary>
 public class WalkerSwitch : Behaviour
 {
@@ -12,8 +13,11 @@ public class WalkerSwitch : Behaviour
     public GameObject? walker;
     public GameObject? touchWalker;
     public KeyCode key = KeyCode.G;
+    /// <summary>Names or paths ("a/b") of objects that serve only the car.</summary>
+    public string[] hideWhileWalking = Array.Empty<string>();
 
     private GameObject? rig;
+    private readonly List<GameObject> hidden = new();
 
     public bool walking => walker != null && walker.activeSelf;
 
@@ -47,8 +51,16 @@ public class WalkerSwitch : Behaviour
         float yaw = MathF.Atan2(facing.X, facing.Z) * 180f / MathF.PI;
         body.transform.SetPositionAndRotation(ground, QuaternionExt.Euler(0f, yaw, 0f));
         rig.SetActive(false);
+        foreach (var objectName in hideWhileWalking) Hide(GameObject.Find(objectName));
         body.SetActive(true);
         if (touchWalker != null && Application.isMobilePlatform) touchWalker.SetActive(true);
+    }
+
+    private void Hide(GameObject? go)
+    {
+        if (go == null) return;
+        go.SetActive(false);
+        hidden.Add(go);
     }
 
     private void Drive()
@@ -57,6 +69,8 @@ public class WalkerSwitch : Behaviour
         touchWalker?.SetActive(false);
         if (rig != null) rig.SetActive(true);
         rig = null;
+        foreach (var go in hidden) if (go != null) go.SetActive(true);
+        hidden.Clear();
         // The walker locked the pointer for looking; driving and the menus want it back.
         Cursor.lockState = CursorLockMode.None;
         Cursor.visible = true;

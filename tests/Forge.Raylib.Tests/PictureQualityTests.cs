@@ -36,6 +36,40 @@ public class PictureQualityTests : IDisposable
         Assert.True(top.B > top.R, $"the sky overhead is not blue: {top}");
     }
 
+    /// <summary>
+    /// A red lamp beside the left box and a green one beside the right: each box takes up only the lamp
+    /// that reaches it, and the box between them, beyond both, neither.
+    /// </summary>
+    [WindowFact]
+    public void EachBoxIsLitOnlyByTheLampsThatReachIt()
+    {
+        using var window = new OpenWindow(320, 240);
+        var shot = Shoot(window, "lamps.png", "High", world =>
+        {
+            AddCamera(CameraClearFlags.SolidColor).fieldOfView = 70f;
+            Lamp(new Vector3(-3.2f, 0, 6.4f), Color.red);
+            Lamp(new Vector3(3.2f, 0, 6.4f), Color.green);
+            foreach (float x in new[] { -3.2f, 0f, 3.2f })
+                Solid(PrimitiveMeshes.Box(new Vector3(1.2f, 1.2f, 1.2f)), new Vector3(x, 0, 8), new Material { color = Color.white, smoothness = 0f });
+        });
+        var left = shot.At(shot.width / 2 - 64, shot.height / 2);
+        var middle = shot.At(shot.width / 2, shot.height / 2);
+        var right = shot.At(shot.width / 2 + 64, shot.height / 2);
+        Assert.True(left.R > left.G + 40, $"the box beside the red lamp is {left}");
+        Assert.True(right.G > right.R + 40, $"the box beside the green lamp is {right}");
+        Assert.True(Math.Abs(middle.R - middle.G) < 12, $"the box out of both lamps' reach is {middle}");
+    }
+
+    private static void Lamp(Vector3 position, Color color)
+    {
+        var lamp = new GameObject("Lamp").AddComponent<Light>();
+        lamp.type = LightType.Point;
+        lamp.color = color;
+        lamp.intensity = 3f;
+        lamp.range = 2.5f;
+        lamp.transform.position = position;
+    }
+
     /// <summary>A white slab turned 20 degrees on black: with samples its stair-steps blend into grey.</summary>
     [WindowFact]
     public void FourSamplesBlendADiagonalEdgeThatNoneLeavesHard()

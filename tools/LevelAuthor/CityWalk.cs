@@ -34,6 +34,7 @@ internal static class CityWalk
             .With(Json.Component("WalkerSwitch", new()
             {
                 ["walker"] = Json.Ref("city_walker_body"), ["touchWalker"] = Json.Ref("city_touch_walker"), ["key"] = "G",
+                ["hideWhileWalking"] = new JsonArray("GameController/MobileControls"),
             }, "city_walker_switch"))
             .Child(Body())
             .Child(TouchLayer())
@@ -79,11 +80,11 @@ internal static class CityWalk
                 .With(Json.Component("Forge.UI.RectTransform", Anchored(0.5f, 0.5f, KnobSize, KnobSize, 0f, 0f)))
                 .With(Json.Component("Forge.UI.Image", new() { ["sprite"] = "ui/circle", ["color"] = Json.Rgba(1f, 1f, 1f, 0.45f), ["raycastTarget"] = false })));
 
-    /// <summary>The Walk button beside the level's slow-motion button: out of the car and back in.</summary>
+    /// <summary>The Walk button left of the level's menu button: out of the car and back in.</summary>
     private static Thing Button() =>
         Canvas("Walk button", 2)
             .Child(Widget("Walk")
-                .With(Json.Component("Forge.UI.RectTransform", Anchored(0.5f, 0f, 220f, 70f, 370f, 55f)))
+                .With(Json.Component("Forge.UI.RectTransform", Anchored(0.5f, 0f, 220f, 70f, -330f, 55f)))
                 .With(Json.Component("Forge.UI.Image", new() { ["sprite"] = "ui/rounded", ["color"] = Json.Rgb(0.62f, 0.4f, 0.2f) }))
                 .With(Json.Component("Forge.UI.Button", new()
                 {

@@ -25,7 +25,15 @@ public sealed class World : IDisposable
     private readonly ScratchLists<Object> destroyLists = new();
     private readonly HashSet<string> reportedSystemFaults = new();
     private long nextCreationIndex;
-    private bool needsCompaction;
+    /// <summary>
+    /// Released objects and components still in the look-up and phase lists, which skip them: the lists
+    /// are compacted once they are mostly stale, so destroying objects one a frame costs no walk over all.
+    /// </summary>
+    private int staleEntries;
+    /// <summary>Objects the destroy batch under way takes out of their sibling lists, with those lists.</summary>
+    private readonly List<(List<Transform> siblings, Transform leaving)> leavingSiblings = new();
+    private const int FewLeavingSiblings = 16;
+    private readonly HashSet<List<Transform>> shrunkSiblingLists = new();
     private int batchDepth;
     private readonly List<GameObject> batchCreated = new();
     private bool disposed;
@@ -131,7 +139,7 @@ public sealed class World : IDisposable
         ProcessPendingDestroys();
         for (int i = 0; i < systems.Count; i++) RunSystem(systems[i], SystemHook.EndFrame);
         ProcessPendingDestroys();
-        if (needsCompaction) Compact();
+        if (staleEntries * 2 > allComponents.Count + allGameObjects.Count) Compact();
     }
 
     private void RunFixedSteps()
@@ -472,7 +480,7 @@ public sealed class World : IDisposable
         scene.isLoaded = false;
         scenes.Remove(scene);
         foreach (var s in systems) s.OnSceneUnloaded(scene);
-        if (needsCompaction) Compact();
+        Compact();
     }
 
     // ---- destruction ----
@@ -551,7 +559,27 @@ public sealed class World : IDisposable
             pendingDestroys.Clear();
             foreach (var obj in batch) Release(obj);
             destroyLists.Return(batch);
+            LeaveSiblingLists();
         }
+    }
+
+    /// <summary>
+    /// A few objects leave their sibling lists one by one; many leave together, one pass a list, since one
+    /// by one would cost time quadratic in the number of siblings.
+    /// </summary>
+    private void LeaveSiblingLists()
+    {
+        if (leavingSiblings.Count <= FewLeavingSiblings)
+        {
+            foreach (var (siblings, leaving) in leavingSiblings) siblings.Remove(leaving);
+        }
+        else
+        {
+            foreach (var (siblings, _) in leavingSiblings) shrunkSiblingLists.Add(siblings);
+            foreach (var siblings in shrunkSiblingLists) siblings.RemoveAll(static t => t.gameObject.released);
+            shrunkSiblingLists.Clear();
+        }
+        leavingSiblings.Clear();
     }
 
     private void Release(Object obj)
@@ -566,8 +594,8 @@ public sealed class World : IDisposable
             foreach (var c in list) ReleaseComponent(c);
             componentLists.Return(list);
             var parent = go.transform.parent;
-            if (parent is not null) parent.RemoveChild(go.transform);
-            else if (!go.sceneRef.unloading) go.sceneRef.RootTransforms.Remove(go.transform);
+            if (parent is not null) leavingSiblings.Add((parent.children, go.transform));
+            else if (!go.sceneRef.unloading) leavingSiblings.Add((go.sceneRef.RootTransforms, go.transform));
             MarkReleased(go);
         }
         else if (obj is Component c)
@@ -581,7 +609,6 @@ public sealed class World : IDisposable
             ReleaseComponent(c);
             c.OwnerOrNull?.components.Remove(c);
         }
-        needsCompaction = true;
     }
 
     private static void SafeOnDestroy(Behaviour b)
@@ -595,6 +622,7 @@ public sealed class World : IDisposable
         if (c.released) return;
         c.released = true;
         c.destroyed = true;
+        staleEntries++;
         c.RefreshEngineActive();
         c.EngineDestroy();
         if (c is Behaviour b) Invokes.Cancel(b, null);
@@ -606,10 +634,11 @@ public sealed class World : IDisposable
         foreach (var child in go.transform.children) CollectTree(child.gameObject, into);
     }
 
-    private static void MarkReleased(GameObject go)
+    private void MarkReleased(GameObject go)
     {
         go.released = true;
         go.destroyed = true;
+        staleEntries++;
         foreach (var child in go.transform.children) MarkReleased(child.gameObject);
     }
 
@@ -620,7 +649,7 @@ public sealed class World : IDisposable
         fixedUpdates.RemoveAll(static b => b.released);
         updates.RemoveAll(static b => b.released);
         lateUpdates.RemoveAll(static b => b.released);
-        needsCompaction = false;
+        staleEntries = 0;
     }
 
     // ---- shutdown ----

@@ -33,6 +33,14 @@ public sealed class InputSystem : WorldSystem
     public CursorLockMode cursorLockState { get; set; }
     public bool cursorVisible { get; set; } = true;
 
+    /// <summary>
+    /// The lock and visibility the window gives the pointer. While the mouse plays a finger there is no
+    /// pointer to lock or hide: a lock would pin that finger to the window's middle.
+    /// </summary>
+    public CursorLockMode windowCursorLock => mouseActsAsTouch ? CursorLockMode.None : cursorLockState;
+
+    public bool windowCursorVisible => mouseActsAsTouch || cursorVisible;
+
     /// <summary>Frees and shows the pointer. Escape does it, so that a menu can be clicked, and so does loading a level.</summary>
     public void ReleaseCursor()
     {
@@ -81,8 +89,8 @@ public sealed class InputSystem : WorldSystem
         if (cursorLockState != CursorLockMode.None && GetKeyDown(KeyCode.Escape)) ReleaseCursor();
         mousePosition = snapshot.mousePosition;
         // Locking or freeing the pointer moves it (to the window's middle and back): that jump is no movement of the mouse.
-        if (cursorLockState != polledLock) lockSettleFrames = 2;
-        polledLock = cursorLockState;
+        if (windowCursorLock != polledLock) lockSettleFrames = 2;
+        polledLock = windowCursorLock;
         mouseDelta = hasMouse && lockSettleFrames == 0 ? mousePosition - lastMouse : Vector2.Zero;
         if (lockSettleFrames > 0) lockSettleFrames--;
         lastMouse = mousePosition;

@@ -18,6 +18,7 @@ internal sealed class ContactLimits
     public const float PushSlack = 0.1f;
 
     private readonly PhysicsWorld physics;
+    private readonly ContactOrder order = new();
 
     public ContactLimits(PhysicsWorld physics) => this.physics = physics;
 
@@ -30,9 +31,11 @@ internal sealed class ContactLimits
     private void BoundContactPushes()
     {
         var contacts = physics.Simulation.RawData.ActiveContacts;
-        for (int i = 0; i < contacts.Length; i++)
+        // A body in several contacts is moved by each in turn: the same turns in every run.
+        order.Sort(contacts);
+        for (int place = 0; place < order.Count; place++)
         {
-            ref var cd = ref contacts[i];
+            ref var cd = ref contacts[order[place]];
             if (cd.UsageMask == 0) continue;
             ref var a = ref cd.Body1.Data;
             ref var b = ref cd.Body2.Data;

@@ -46,6 +46,21 @@ internal sealed class ContactReporter
     private readonly List<Component> receiverScratch = new();
     /// <summary>Per active contact of the step: the impulse on its second body, summed over the substeps.</summary>
     private Vector3[] stepImpulses = new Vector3[64];
+    /// <summary>
+    /// Per active contact: its points the solver takes in the substep under way, and all it took in the step.
+    /// A swept hit's point stops the body short of the wall and is no longer valid once the step ends.
+    /// </summary>
+    private uint[] substepPoints = new uint[64], stepPoints = new uint[64];
+    private readonly ContactOrder order = new();
+    private int substepsDone;
+    /// <summary>
+    /// The contacts the step solved, by shape pair, kept after its last substep: the library then drops
+    /// broken contacts and wakes others, which moves contacts about in its list before they are read.
+    /// </summary>
+    private (ulong Key1, ulong Key2, uint Points, Vector3 Impulse)[] solved = new (ulong, ulong, uint, Vector3)[64];
+    private int solvedCount;
+    /// <summary>Trigger overlaps the narrow phase found this step, in the order it happened to find them.</summary>
+    private readonly List<(Collider a, Collider b)> touchedTriggers = new();
 
     public ContactReporter(PhysicsWorld physics) => this.physics = physics;
 
@@ -54,22 +69,54 @@ internal sealed class ContactReporter
         var bodies = physics.Bodies;
         for (int i = 0; i < bodies.Count; i++) bodies[i].preStepVelocity = bodies[i].velocity;
         Array.Clear(stepImpulses);
+        Array.Clear(stepPoints);
+        substepsDone = 0;
+    }
+
+    /// <summary>Before each substep: the points valid now are the ones the solver works on in it.</summary>
+    public void BeforeSubstep()
+    {
+        var contacts = physics.Simulation.RawData.ActiveContacts;
+        if (substepPoints.Length < contacts.Length)
+        {
+            int size = Math.Max(contacts.Length, substepPoints.Length * 2);
+            Array.Resize(ref substepPoints, size);
+            Array.Resize(ref stepPoints, size);
+            Array.Resize(ref stepImpulses, size);
+        }
+        for (int i = 0; i < contacts.Length; i++)
+        {
+            substepPoints[i] = contacts[i].UsageMask & ContactData.MaskContactAll;
+            stepPoints[i] |= substepPoints[i];
+        }
     }
 
     /// <summary>
     /// After each substep: the library keeps only the last substep's impulses, and most of a hit's impulse
     /// is spent in its first substep, so each contact's impulse is added up here.
     /// </summary>
-    public void AfterSubstep()
+    public void AfterSubstep(int substepCount)
     {
         var contacts = physics.Simulation.RawData.ActiveContacts;
-        if (stepImpulses.Length < contacts.Length) Array.Resize(ref stepImpulses, Math.Max(contacts.Length, stepImpulses.Length * 2));
-        for (int i = 0; i < contacts.Length; i++) stepImpulses[i] += ImpulseOnSecond(ref contacts[i]);
+        for (int i = 0; i < contacts.Length; i++) stepImpulses[i] += ImpulseOnSecond(ref contacts[i], substepPoints[i]);
+        if (++substepsDone == substepCount) KeepSolved(contacts);
     }
 
-    private static Vector3 ImpulseOnSecond(ref ContactData cd) =>
-        PointImpulse(ref cd.Contact0, cd.UsageMask & ContactData.MaskContact0) + PointImpulse(ref cd.Contact1, cd.UsageMask & ContactData.MaskContact1)
-        + PointImpulse(ref cd.Contact2, cd.UsageMask & ContactData.MaskContact2) + PointImpulse(ref cd.Contact3, cd.UsageMask & ContactData.MaskContact3);
+    private void KeepSolved(Span<ContactData> contacts)
+    {
+        if (solved.Length < contacts.Length) Array.Resize(ref solved, Math.Max(contacts.Length, solved.Length * 2));
+        solvedCount = 0;
+        for (int i = 0; i < contacts.Length; i++)
+        {
+            if (stepPoints[i] == 0) continue;
+            solved[solvedCount++] = (contacts[i].Key.Key1, contacts[i].Key.Key2, stepPoints[i], stepImpulses[i]);
+        }
+        solved.AsSpan(0, solvedCount).Sort(static (a, b) => a.Key1 != b.Key1 ? a.Key1.CompareTo(b.Key1) : a.Key2.CompareTo(b.Key2));
+    }
+
+    private static Vector3 ImpulseOnSecond(ref ContactData cd, uint points) =>
+        PointImpulse(ref cd.Contact0, points & ContactData.MaskContact0) + PointImpulse(ref cd.Contact1, points & ContactData.MaskContact1)
+        + PointImpulse(ref cd.Contact2, points & ContactData.MaskContact2) + PointImpulse(ref cd.Contact3, points & ContactData.MaskContact3);
 
     // The library's normal points from the first body into the second.
     private static Vector3 PointImpulse(ref ContactData.Contact c, uint used) => used == 0 ? Vector3.Zero
@@ -79,8 +126,23 @@ internal sealed class ContactReporter
     public void TriggerTouched(Collider a, Collider b)
     {
         if (a.GetInstanceID() > b.GetInstanceID()) (a, b) = (b, a);
-        long key = PhysicsWorld.PairKey(a.GetInstanceID(), b.GetInstanceID());
+        touchedTriggers.Add((a, b));
+    }
+
+    /// <summary>Once the narrow phase is done: the step's trigger overlaps, taken in the order of their pairs.</summary>
+    public void AfterDetection()
+    {
+        if (touchedTriggers.Count == 0) return;
+        touchedTriggers.Sort(static (x, y) => PhysicsWorld.PairKey(x.a.GetInstanceID(), x.b.GetInstanceID())
+            .CompareTo(PhysicsWorld.PairKey(y.a.GetInstanceID(), y.b.GetInstanceID())));
         int stamp = physics.StepIndex + 1;
+        foreach (var (a, b) in touchedTriggers) Overlap(a, b, stamp);
+        touchedTriggers.Clear();
+    }
+
+    private void Overlap(Collider a, Collider b, int stamp)
+    {
+        long key = PhysicsWorld.PairKey(a.GetInstanceID(), b.GetInstanceID());
         if (overlapping.TryGetValue(key, out var pair))
         {
             pair.Stamp = stamp;
@@ -91,20 +153,35 @@ internal sealed class ContactReporter
         QueueTrigger(Kind.TriggerEnter, pair);
     }
 
+    /// <summary>
+    /// The step's contacts in the order of their shape pairs, each with the points valid now or solved in
+    /// any substep, matched by pair with what the substeps kept (both lists go by pair).
+    /// </summary>
     public void AfterStep()
     {
         int stamp = physics.StepIndex;
         var contacts = physics.Simulation.RawData.ActiveContacts;
-        for (int i = 0; i < contacts.Length; i++) ReadContact(ref contacts[i], stepImpulses[i], stamp);
+        order.Sort(contacts);
+        int s = 0;
+        for (int place = 0; place < order.Count; place++)
+        {
+            ref var cd = ref contacts[order[place]];
+            while (s < solvedCount && (solved[s].Key1 < cd.Key.Key1 || (solved[s].Key1 == cd.Key.Key1 && solved[s].Key2 < cd.Key.Key2))) s++;
+            bool kept = s < solvedCount && solved[s].Key1 == cd.Key.Key1 && solved[s].Key2 == cd.Key.Key2;
+            uint points = (cd.UsageMask & ContactData.MaskContactAll) | (kept ? solved[s].Points : 0u);
+            ReadContact(ref cd, points, kept ? solved[s].Impulse : Vector3.Zero, stamp);
+        }
+        solvedCount = 0;
         EndStalePairs(touching, stamp, trigger: false);
         EndStalePairs(overlapping, stamp, trigger: true);
     }
 
-    private void ReadContact(ref ContactData cd, Vector3 impulseOnSecond, int stamp)
+    /// <param name="points">The contact's points valid now or taken by the solver in the step.</param>
+    private void ReadContact(ref ContactData cd, uint points, Vector3 impulseOnSecond, int stamp)
     {
         var a = physics.ColliderOf(cd.Key.Key1);
         var b = physics.ColliderOf(cd.Key.Key2);
-        if (a is null || b is null || cd.UsageMask == 0) return;
+        if (a is null || b is null || points == 0) return;
         var bodyA = BodyOf(a);
         if (bodyA is null || BodyOf(b) is null) return;
         if (!bodyA.Handle.Equals(cd.Body1)) (a, b) = (b, a);
@@ -128,26 +205,26 @@ internal sealed class ContactReporter
         // Another shape of the same two colliders this step: its points and impulse join the one report.
         if (pair.FilledStamp == stamp)
         {
-            AddPoints(ref cd, a, b, recordA, recordB);
+            AddPoints(ref cd, points, a, b, recordA, recordB);
             recordB.impulse += impulseOnSecond;
             recordA.impulse -= impulseOnSecond;
             return;
         }
         pair.FilledStamp = stamp;
-        Fill(ref cd, a, b, recordA, recordB, impulseOnSecond);
+        Fill(ref cd, points, a, b, recordA, recordB, impulseOnSecond);
         var kind = isNew ? Kind.CollisionEnter : Kind.CollisionStay;
         if (wantA) reports.Add(new Report(kind, receiverA, recordA, null));
         if (wantB) reports.Add(new Report(kind, receiverB, recordB, null));
     }
 
     /// <summary>Contact points, normals into each receiver, pre-solver relative velocity and the step's impulse (on B, summed over the substeps).</summary>
-    private static void Fill(ref ContactData cd, Collider a, Collider b, Collision forA, Collision forB, Vector3 impulseOnB)
+    private static void Fill(ref ContactData cd, uint points, Collider a, Collider b, Collision forA, Collision forB, Vector3 impulseOnB)
     {
         forA.collider = b;
         forB.collider = a;
         forA.Clear();
         forB.Clear();
-        AddPoints(ref cd, a, b, forA, forB);
+        AddPoints(ref cd, points, a, b, forA, forB);
         var va = a.attached?.preStepVelocity ?? Vector3.Zero;
         var vb = b.attached?.preStepVelocity ?? Vector3.Zero;
         forA.relativeVelocity = vb - va;
@@ -156,14 +233,14 @@ internal sealed class ContactReporter
         forA.impulse = -impulseOnB;
     }
 
-    private static void AddPoints(ref ContactData cd, Collider a, Collider b, Collision forA, Collision forB)
+    private static void AddPoints(ref ContactData cd, uint points, Collider a, Collider b, Collision forA, Collision forB)
     {
         var posA = JitterMath.ToN(BodyOf(a)!.Position);
         var posB = JitterMath.ToN(BodyOf(b)!.Position);
-        AddPoint(ref cd.Contact0, cd.UsageMask & ContactData.MaskContact0, posA, posB, a, b, forA, forB);
-        AddPoint(ref cd.Contact1, cd.UsageMask & ContactData.MaskContact1, posA, posB, a, b, forA, forB);
-        AddPoint(ref cd.Contact2, cd.UsageMask & ContactData.MaskContact2, posA, posB, a, b, forA, forB);
-        AddPoint(ref cd.Contact3, cd.UsageMask & ContactData.MaskContact3, posA, posB, a, b, forA, forB);
+        AddPoint(ref cd.Contact0, points & ContactData.MaskContact0, posA, posB, a, b, forA, forB);
+        AddPoint(ref cd.Contact1, points & ContactData.MaskContact1, posA, posB, a, b, forA, forB);
+        AddPoint(ref cd.Contact2, points & ContactData.MaskContact2, posA, posB, a, b, forA, forB);
+        AddPoint(ref cd.Contact3, points & ContactData.MaskContact3, posA, posB, a, b, forA, forB);
     }
 
     private static void AddPoint(ref ContactData.Contact c, uint used, Vector3 posA, Vector3 posB, Collider a, Collider b,

@@ -28,9 +28,16 @@ internal sealed class PhysicsWorld : WorldSystem
     /// <summary>Bodies that entered the simulation since the last step: the library gives them no gravity in their first.</summary>
     private readonly List<Rigidbody> enteredBodies = new();
     private bool firstSubStep;
-    private bool listsNeedCompaction;
+    /// <summary>
+    /// Entries of the body and collider lists that left the simulation: they stay, skipped, until they are
+    /// most of the lists, so taking objects out one by one from long lists costs no walk over them each.
+    /// </summary>
+    private int staleEntries;
+    /// <summary>Colliders whose body left the simulation: each finds its new owner at the next sync.</summary>
+    private readonly List<Collider> orphans = new();
     private long syncedAt = -1, checkedReparents = -1;
-    private bool shapesWaiting, hasTerrain;
+    private bool hasTerrain;
+    private readonly List<Rigidbody> bodiesToRebuild = new();
     private bool attachmentsDirty;
     private bool depthOrderDirty;
     private CapsuleProbe? capsules;
@@ -49,7 +56,7 @@ internal sealed class PhysicsWorld : WorldSystem
         Simulation.NarrowPhaseFilter = Filter;
         Simulation.PreSubStep += BeforeSubStep;
         Contacts = new ContactReporter(this);
-        Simulation.PostSubStep += _ => Contacts.AfterSubstep();
+        Simulation.PostSubStep += step => Contacts.AfterSubstep(step.SubstepCount);
         Limits = new ContactLimits(this);
         Queries = new PhysicsQueries(this);
     }
@@ -93,16 +100,21 @@ internal sealed class PhysicsWorld : WorldSystem
     internal void RemoveBody(Rigidbody rb)
     {
         if (rb.body is null) return;
-        foreach (var c in rb.colliders) DropShapes(c);
+        foreach (var c in rb.colliders) Orphan(c);
         rb.colliders.Clear();
+        foreach (var w in wheels) if (w.attached == rb) Orphan(w);
         while (rb.joints.Count > 0) rb.joints[^1].DropConstraints();
         var body = rb.body;
         rb.ReleaseBody();
         Simulation.Remove(body);
-        // Left in the list until the next sync, as colliders are: taking bodies out one by one from a long
-        // list (a level closing) would cost time quadratic in their number.
-        listsNeedCompaction = true;
-        attachmentsDirty = true;
+        staleEntries++;
+    }
+
+    private void Orphan(Collider c)
+    {
+        DropShapes(c);
+        c.attached = null;
+        orphans.Add(c);
     }
 
     internal void AddCollider(Collider c)
@@ -119,9 +131,7 @@ internal sealed class PhysicsWorld : WorldSystem
         if (!c.registered) return;
         c.registered = false;
         Detach(c);
-        // Left in the list until the next step: removing colliders one by one from the front of a long
-        // list (a level closing) would cost time quadratic in their number.
-        listsNeedCompaction = true;
+        staleEntries++;
     }
 
     /// <summary>
@@ -238,8 +248,10 @@ internal sealed class PhysicsWorld : WorldSystem
         if (firstSubStep)
         {
             firstSubStep = false;
+            Contacts.AfterDetection();
             Contacts.ApplyMaterials();
         }
+        Contacts.BeforeSubstep();
         GiveEnteredBodiesGravity(step.SubstepDt);
         ReleaseWheelPushes(step);
     }
@@ -262,8 +274,7 @@ internal sealed class PhysicsWorld : WorldSystem
         for (int i = 0; i < bodies.Count; i++)
         {
             var rb = bodies[i];
-            var body = rb.body!;
-            if (rb.isKinematic || !body.IsActive) continue;
+            if (rb.body is not { } body || rb.isKinematic || !body.IsActive) continue;
             bool sweep = rb.collisionDetectionMode != CollisionDetectionMode.Discrete || MovesPastItsDepth(rb, body, dt);
             if (body.EnableCcd != sweep) body.EnableCcd = sweep;
         }
@@ -310,18 +321,44 @@ internal sealed class PhysicsWorld : WorldSystem
     internal void SyncTransforms()
     {
         if (InSync()) return;
-        if (listsNeedCompaction) CompactLists();
+        if (staleEntries * 2 > bodies.Count + colliders.Count + staticColliders.Count) CompactLists();
         if (checkedReparents != Transform.Reparents)
         {
             if (!attachmentsDirty) attachmentsDirty = AnyColliderLeftItsBody();
             checkedReparents = Transform.Reparents;
         }
+        // Only a move, a new attachment or terrain asks for a walk over everything.
+        bool placeAll = syncedAt != Transform.Changes || attachmentsDirty || hasTerrain;
         if (attachmentsDirty) RebuildAttachments();
+        else if (orphans.Count > 0) RehomeOrphans();
         if (reshaped.Count > 0) ApplyReshapes();
+        if (bodiesToRebuild.Count > 0) RebuildWaitingShapes();
+        if (placeAll) PlaceMovedObjects();
+        TakeOutLost();
+        syncedAt = Transform.Changes;
+    }
+
+    /// <summary>
+    /// In creation order, whatever order they were marked in: a rebuild numbers the new shapes, and the
+    /// solver orders its work by those numbers, so a run replays only if the numbering does.
+    /// </summary>
+    private void RebuildWaitingShapes()
+    {
+        bodiesToRebuild.Sort(static (a, b) => a.creationIndex.CompareTo(b.creationIndex));
+        foreach (var rb in bodiesToRebuild)
+        {
+            rb.queuedForRebuild = false;
+            if (rb.shapesDirty && rb.body is not null) RebuildBodyShapes(rb);
+        }
+        bodiesToRebuild.Clear();
+    }
+
+    private void PlaceMovedObjects()
+    {
         for (int i = 0; i < bodies.Count; i++)
         {
             var rb = bodies[i];
-            if (rb.shapesDirty) RebuildBodyShapes(rb);
+            if (rb.body is null) continue;
             // Local pose: a parent moving its child body's transform is not a teleport of the child.
             var t = rb.transform;
             if (t.localPosition == rb.syncedPosition && t.localRotation == rb.syncedRotation) continue;
@@ -338,9 +375,6 @@ internal sealed class PhysicsWorld : WorldSystem
             else if (IsFinitePose(c.transform)) PlaceStatic(c);
             else lost.Add(c);
         }
-        TakeOutLost();
-        syncedAt = Transform.Changes;
-        shapesWaiting = false;
     }
 
     /// <summary>
@@ -349,13 +383,19 @@ internal sealed class PhysicsWorld : WorldSystem
     /// always looks.
     /// </summary>
     private bool InSync() =>
-        syncedAt == Transform.Changes && !shapesWaiting && !attachmentsDirty && reshaped.Count == 0 && !listsNeedCompaction && !hasTerrain;
+        syncedAt == Transform.Changes && bodiesToRebuild.Count == 0 && !attachmentsDirty && orphans.Count == 0 && reshaped.Count == 0 && !hasTerrain;
 
-    internal void ShapesWaiting() => shapesWaiting = true;
+    /// <summary>The body's compound must be rebuilt before the next step or query.</summary>
+    internal void ShapesWaiting(Rigidbody rb)
+    {
+        if (rb.queuedForRebuild) return;
+        rb.queuedForRebuild = true;
+        bodiesToRebuild.Add(rb);
+    }
 
     private void CompactLists()
     {
-        listsNeedCompaction = false;
+        staleEntries = 0;
         bodies.RemoveAll(static rb =>
         {
             if (rb.body is not null) return false;
@@ -405,8 +445,6 @@ internal sealed class PhysicsWorld : WorldSystem
             }
         }
         lost.Clear();
-        // The rest of the step walks the lists.
-        CompactLists();
     }
 
     private static string ObjectPathOf(Transform t) => t.parent is null ? t.name : ObjectPathOf(t.parent) + "/" + t.name;
@@ -471,8 +509,11 @@ internal sealed class PhysicsWorld : WorldSystem
         foreach (var rb in bodies)
         {
             if (!rb.hasMovePosition && !rb.hasMoveRotation) continue;
-            if (rb.hasMovePosition) rb.body!.Velocity = JVector.Zero;
-            if (rb.hasMoveRotation) rb.body!.AngularVelocity = JVector.Zero;
+            if (rb.body is { } body)
+            {
+                if (rb.hasMovePosition) body.Velocity = JVector.Zero;
+                if (rb.hasMoveRotation) body.AngularVelocity = JVector.Zero;
+            }
             rb.hasMovePosition = rb.hasMoveRotation = false;
         }
     }
@@ -483,9 +524,8 @@ internal sealed class PhysicsWorld : WorldSystem
         for (int i = 0; i < bodies.Count; i++)
         {
             var rb = bodies[i];
-            var body = rb.body!;
             // A sleeping root does not move; a child must be put back after its parent moved it.
-            if (!body.IsActive && rb.depth == 0) continue;
+            if (rb.body is not { } body || (!body.IsActive && rb.depth == 0)) continue;
             var rot = JitterMath.ToN(body.Orientation);
             var pos = JitterMath.ToN(body.Position) - Vector3.Transform(rb.centerOfMass, rot);
             if (!JitterMath.IsFinite(pos) || !float.IsFinite(rot.W))
@@ -534,38 +574,49 @@ internal sealed class PhysicsWorld : WorldSystem
     {
         attachmentsDirty = false;
         depthOrderDirty = true;
-        foreach (var c in colliders)
+        orphans.Clear();
+        foreach (var c in colliders) Rehome(c);
+    }
+
+    /// <summary>Only the colliders of bodies taken out look for a new owner: the others keep theirs.</summary>
+    private void RehomeOrphans()
+    {
+        // In creation order, as a full rebuild goes: new static bodies number their shapes.
+        orphans.Sort(static (a, b) => a.creationIndex.CompareTo(b.creationIndex));
+        foreach (var c in orphans) Rehome(c);
+        orphans.Clear();
+    }
+
+    private void Rehome(Collider c)
+    {
+        if (c.lostToSimulation || !c.registered) return;
+        var owner = FindOwner(c);
+        if (owner is { lostToSimulation: true })
         {
-            if (c.lostToSimulation || !c.registered) continue;
-            var owner = FindOwner(c);
-            if (owner is { lostToSimulation: true })
-            {
-                Detach(c);
-                continue;
-            }
-            bool isStatic = owner is null && c.HasShapes;
-            if (owner == c.attached && (c.staticBody is not null) == isStatic) continue;
             Detach(c);
-            if (!c.HasShapes) { c.attached = owner; continue; }
-            if (owner is not null)
-            {
-                c.attached = owner;
-                InsertInHierarchyOrder(owner.colliders, c);
-                owner.shapesDirty = true;
-            }
-            else
-            {
-                var body = Simulation.CreateRigidBody();
-                body.MotionType = MotionType.Static;
-                body.Tag = c;
-                c.staticBody = body;
-                if (!c.inStaticList) staticColliders.Add(c);
-                c.inStaticList = true;
-                PlaceStatic(c);
-                RebuildStatic(c);
-            }
+            return;
         }
-        foreach (var rb in bodies) if (rb.shapesDirty) RebuildBodyShapes(rb);
+        bool isStatic = owner is null && c.HasShapes;
+        if (owner == c.attached && (c.staticBody is not null) == isStatic) return;
+        Detach(c);
+        if (!c.HasShapes) { c.attached = owner; return; }
+        if (owner is not null)
+        {
+            c.attached = owner;
+            InsertInHierarchyOrder(owner.colliders, c);
+            owner.shapesDirty = true;
+        }
+        else
+        {
+            var body = Simulation.CreateRigidBody();
+            body.MotionType = MotionType.Static;
+            body.Tag = c;
+            c.staticBody = body;
+            if (!c.inStaticList) staticColliders.Add(c);
+            c.inStaticList = true;
+            PlaceStatic(c);
+            RebuildStatic(c);
+        }
     }
 
     private static Rigidbody? FindOwner(Collider c)
@@ -599,7 +650,7 @@ internal sealed class PhysicsWorld : WorldSystem
             DropShapes(c);
             Simulation.Remove(c.staticBody);
             c.staticBody = null;
-            listsNeedCompaction = true;
+            staleEntries++;
         }
     }
 

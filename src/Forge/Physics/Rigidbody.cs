@@ -46,9 +46,10 @@ public sealed class Rigidbody : Component
         set
         {
             shapesStale = value;
-            if (value) physics?.ShapesWaiting();
+            if (value) physics?.ShapesWaiting(this);
         }
     }
+    internal bool queuedForRebuild;
     internal bool hasTriangles;
     /// <summary>Local transform pose after the last sync or write-back; any other pose was written by game code.</summary>
     internal Vector3 syncedPosition;

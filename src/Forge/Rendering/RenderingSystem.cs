@@ -135,6 +135,8 @@ public sealed class RenderingSystem : WorldSystem
         {
             RenderMath.ExtractPlanes(cameras[c].WorldToClip, frusta[c]);
             visibleByCamera[c].Clear();
+            // Room for every renderer: a camera turning towards more of them grows no list in play.
+            visibleByCamera[c].EnsureCapacity(renderers.Count);
         }
         for (int i = 0; i < renderers.Count; i++)
         {

@@ -59,6 +59,19 @@ public class CursorTests : IDisposable
         Assert.Equal(new[] { Vector2.Zero, Vector2.Zero, new Vector2(5f, 0f), new Vector2(5f, 0f) }, seen);
     }
 
+    [Theory]
+    [InlineData(false, CursorLockMode.Locked, false)]
+    [InlineData(true, CursorLockMode.None, true)]
+    public void AMouseThatPlaysAFingerIsNeitherLockedNorHidden(bool mouseActsAsTouch, CursorLockMode windowLock, bool windowVisible)
+    {
+        var input = world.GetSystem<InputSystem>();
+        input.mouseActsAsTouch = mouseActsAsTouch;
+        Lock();
+        world.Step();
+        Assert.Equal(CursorLockMode.Locked, Cursor.lockState);
+        Assert.Equal((windowLock, windowVisible), (input.windowCursorLock, input.windowCursorVisible));
+    }
+
     [Fact]
     public void ALevelLoadFreesThePointerTheLastLevelLocked()
     {

@@ -62,6 +62,35 @@ public class ContactTests : IDisposable
         Assert.InRange(contacts, 1, 4);
     }
 
+    /// <summary>
+    /// A small body swept onto a wall (continuous collision) is stopped by a contact that no longer holds
+    /// once the step ends; the hit is still reported, points and all, so it can dent and sound.
+    /// </summary>
+    [Theory]
+    [InlineData(60f, false, CollisionDetectionMode.Continuous)]
+    [InlineData(300f, false, CollisionDetectionMode.Continuous)]
+    [InlineData(60f, true, CollisionDetectionMode.Continuous)]
+    [InlineData(300f, true, CollisionDetectionMode.Discrete)]
+    public void ASmallFastBodySweptOntoAWallReportsTheHitWithItsPoints(float speed, bool box, CollisionDetectionMode mode)
+    {
+        scene.StaticBox(new Vector3(0f, 0f, 10f), new Vector3(4f, 4f, 0.2f));
+        var small = box ? scene.Box(Vector3.Zero, new Vector3(0.1f), 0.5f) : scene.Sphere(Vector3.Zero, 0.05f, 0.5f);
+        small.useGravity = false;
+        small.collisionDetectionMode = mode;
+        small.velocity = new Vector3(0f, 0f, speed);
+        var listener = small.gameObject.AddComponent<Listener>();
+        scene.Steps(20);
+
+        Assert.True(small.transform.position.Z < 9.9f, $"passed the wall to z = {small.transform.position.Z}");
+        Assert.NotEmpty(listener.Enters);
+        var (relative, normal, impulse, contacts, other) = listener.Enters[0];
+        Assert.Equal("Wall", other);
+        Assert.InRange(contacts, 1, 4);
+        Assert.True(normal.Z < -0.99f, $"normal into the small body points back, got {normal}");
+        Assert.InRange(-relative.Z, speed * 0.95f, speed * 1.05f);
+        Assert.True(-impulse.Z > 0.5f * 0.5f * speed, $"impulse {impulse} for a 0.5 kg body at {speed} m/s");
+    }
+
     /// <summary>A ball landing on a static triangle mesh touches several triangles at once: still one collision a step.</summary>
     [Fact]
     public void AHitOnAMeshOfManyTrianglesIsOneCollisionWithTheWholeImpulse()

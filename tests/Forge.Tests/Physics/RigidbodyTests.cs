@@ -119,6 +119,38 @@ public class RigidbodyTests : IDisposable
         Assert.InRange(box.transform.position.X, 0.95f, 1.05f);
     }
 
+    /// <summary>
+    /// A body taken out hands its colliders on: to the nearest body above it, or to the ground as a static
+    /// collider; the bodies beside it keep theirs, and a query right after sees the new state.
+    /// </summary>
+    [Fact]
+    public void ABodyTakenOutHandsItsCollidersToTheBodyAboveOrLeavesThemStatic()
+    {
+        scene.Ground();
+        var carrier = scene.Box(new Vector3(0f, 0.5f, 0f), Vector3.One, name: "Carrier");
+        var part = scene.Box(new Vector3(0f, 1.5f, 0f), Vector3.One, name: "Part");
+        part.transform.SetParent(carrier.transform, true);
+        var post = scene.Box(new Vector3(5f, 0.5f, 0f), Vector3.One, name: "Post");
+        var neighbour = scene.Box(new Vector3(10f, 0.5f, 0f), Vector3.One, name: "Neighbour");
+        scene.Steps(5);
+
+        Object.DestroyImmediate(part);
+        Object.DestroyImmediate(post);
+
+        Assert.True(global::Forge.Physics.Raycast(new Vector3(0f, 5f, 0f), -Vector3.UnitY, out var onPart, 10f));
+        Assert.Same(carrier, onPart.rigidbody);
+        Assert.Same(carrier, part.GetComponent<BoxCollider>()!.attachedRigidbody);
+        Assert.True(global::Forge.Physics.Raycast(new Vector3(5f, 5f, 0f), -Vector3.UnitY, out var onPost, 10f));
+        Assert.Null(onPost.rigidbody);
+        Assert.InRange(onPost.point.Y, 0.99f, 1.01f);
+        Assert.Same(neighbour, neighbour.GetComponent<BoxCollider>()!.attachedRigidbody);
+
+        carrier.velocity = new Vector3(2f, 0f, 0f);
+        scene.Seconds(0.5f);
+        Assert.True(part.transform.position.X > 0.3f, "the part stays on the body it joined");
+        Assert.InRange(post.transform.position.X, 4.99f, 5.01f);
+    }
+
     /// <summary>Switched off and on between two steps, a car is simulated once per step, as its twin is.</summary>
     [Fact]
     public void ABodySwitchedOffAndOnAgainBetweenStepsMovesLikeOneLeftAlone()

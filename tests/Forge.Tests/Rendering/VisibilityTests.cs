@@ -61,6 +61,21 @@ public class VisibilityTests : IDisposable
     }
 
     [Fact]
+    public void TurningTheCameraTowardsAThousandBoxesAllocatesNothing()
+    {
+        var cam = MakeCamera(Vector3.Zero, 180);
+        var boxes = new List<MeshRenderer>();
+        for (int i = 0; i < 1000; i++) boxes.Add(MakeBox(new Vector3(i % 40 - 20, i / 40 - 12, 60)));
+        world.Step();
+        Assert.DoesNotContain(boxes, b => b.isVisible);
+        cam.transform.rotation = Quaternion.Identity;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        world.Step();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.All(boxes, b => Assert.True(b.isVisible));
+    }
+
+    [Fact]
     public void DisabledRenderersAndCulledLayersAreNotVisible()
     {
         var cam = MakeCamera(Vector3.Zero, 0);

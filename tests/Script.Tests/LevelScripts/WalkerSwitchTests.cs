@@ -5,12 +5,14 @@ public sealed class WalkerSwitchTests : IDisposable
 {
     private readonly GameWorld game = new();
     private readonly ScriptedInputSource keys = new();
-    private readonly WalkerSwitch walkerSwitch;
-    private readonly Camera carView;
-    private readonly GameObject car;
+    private WalkerSwitch walkerSwitch = null!;
+    private Camera carView = null!;
+    private GameObject car = null!;
 
-    public WalkerSwitchTests()
+    /// <summary>A driving level, played on a touch screen or not, with the city walker brought in.</summary>
+    private void Start(bool touchScreen = false)
     {
+        Application.isMobilePlatform = touchScreen;
         game.World.FrameDelta = 1f / 30f;
         game.World.GetSystem<InputSystem>().source = keys;
         game.Load("demolition_1");
@@ -41,6 +43,7 @@ public sealed class WalkerSwitchTests : IDisposable
     [Fact]
     public void TheWalkerGetsOutOnTheGroundUnderTheViewWalksAwayAndGetsBackIntoTheCar()
     {
+        Start();
         var eye = carView.transform.position;
         float heading = Heading(carView.transform.forward);
         var carAt = car.transform.position;
@@ -73,6 +76,7 @@ public sealed class WalkerSwitchTests : IDisposable
     [Fact]
     public void WhileTheCarIsDrivenTheWalkerStaysIn()
     {
+        Start();
         keys.Press(KeyCode.W);
         game.World.StepSeconds(0.5f);
         Tap(KeyCode.G);
@@ -84,14 +88,20 @@ public sealed class WalkerSwitchTests : IDisposable
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void TheStickAndLookPadComeWithTheWalkerOnATouchScreenOnly(bool touchScreen)
+    public void OnATouchScreenTheStickAndLookPadReplaceTheCarsButtons(bool touchScreen)
     {
-        Application.isMobilePlatform = touchScreen;
+        Start(touchScreen);
+        var carButtons = game.FindObject("GameController").transform.Find("MobileControls")!.gameObject;
+        bool buttonsBefore = carButtons.activeSelf;
+        Assert.Equal(touchScreen, buttonsBefore);
         walkerSwitch.Toggle();
         game.World.Step();
         Assert.True(walkerSwitch.walking);
         Assert.Equal(touchScreen, walkerSwitch.touchWalker!.activeSelf);
+        Assert.False(carButtons.activeSelf);
         walkerSwitch.Toggle();
+        game.World.Step();
         Assert.False(walkerSwitch.touchWalker.activeSelf);
+        Assert.Equal(buttonsBefore, carButtons.activeSelf);
     }
 }

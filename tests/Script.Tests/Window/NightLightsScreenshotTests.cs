@@ -10,20 +10,14 @@ public sealed class NightLightsScreenshotTests : IDisposable
 {
     private const int Width = 960, Height = 540;
     private const string AwayThenBrake = "0 1 0 0 0 0\n3 0 0.6 0 0 0";
-    private readonly string folder = Environment.GetEnvironmentVariable("GAME_SCREENSHOT_DIR") is { Length: > 0 } kept
-        ? kept : Path.Combine(Path.GetTempPath(), $"night-shots-{Guid.NewGuid():N}");
+    private readonly ScreenshotFolder folder = new("night-shots");
 
-    public NightLightsScreenshotTests() => Directory.CreateDirectory(folder);
-
-    public void Dispose()
-    {
-        if (Environment.GetEnvironmentVariable("GAME_SCREENSHOT_DIR") is not { Length: > 0 }) Directory.Delete(folder, true);
-    }
+    public void Dispose() => folder.Dispose();
 
     [WindowFact]
     public void HeadLightsLightTheRoadAheadAndTheBrakeLightsShowRed()
     {
-        string path = Path.Combine(folder, "proving_ground_night_lights.png");
+        string path = folder.File("proving_ground_night_lights.png");
         using (var drive = new DrivenLevelCamera("proving_ground_night", AwayThenBrake))
         {
             drive.Car.GetComponent<CarLighting>()!.SwitchMainLights();

@@ -55,8 +55,13 @@ internal sealed class ObservedProvingGround : IDisposable
         return wall;
     }
 
-    /// <summary>Impacts heard so far: each plays on a carrier object of its own (as breaking glass does, which is no impact).</summary>
-    public HashSet<AudioSource> Impacts { get; } = new();
+    /// <summary>
+    /// Impacts heard so far, one entry each: a clip at a point that starts playing (breaking glass plays
+    /// one too, and is no impact). Its source is kept for later clips, so one source can stand in it twice.
+    /// </summary>
+    public List<AudioSource> Impacts { get; } = new();
+
+    private readonly HashSet<AudioSource> pointSourcesPlaying = new(), pointSourcesSeen = new();
 
     private HashSet<AudioClip> GlassClips => Car.GetComponentsInChildren<GlassDO>(true).Select(g => g.DestroyClip).OfType<AudioClip>().ToHashSet();
 
@@ -68,11 +73,23 @@ internal sealed class ObservedProvingGround : IDisposable
         {
             World.Step();
             Mix.Render(ProvingGround.Step);
-            var glass = GlassClips;
-            foreach (var source in Object.FindObjectsOfType<AudioSource>())
-                if (source.name == "Clip at point" && !glass.Contains(source.clip!)) Impacts.Add(source);
+            RecordImpacts();
             eachFrame?.Invoke();
         }
+    }
+
+    private void RecordImpacts()
+    {
+        var glass = GlassClips;
+        pointSourcesSeen.Clear();
+        foreach (var source in Object.FindObjectsOfType<AudioSource>())
+        {
+            if (source.name != "Clip at point") continue;
+            pointSourcesSeen.Add(source);
+            if (!pointSourcesPlaying.Contains(source) && !glass.Contains(source.clip!)) Impacts.Add(source);
+        }
+        pointSourcesPlaying.Clear();
+        pointSourcesPlaying.UnionWith(pointSourcesSeen);
     }
 
     public void Dispose() => ground.Dispose();
