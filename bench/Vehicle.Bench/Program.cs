@@ -4,7 +4,7 @@ using Vornic;
 /// <summary>
 /// Per-step cost and allocations of the vehicle's and the wheels' physics steps and of the surface
 /// look-up, on the test car standing on the repository's surfaces; then the car effects, fleets of cars
-/// and collision damage, and a pickup towing a trailer. Prints its figures.
+/// and collision damage, a pickup towing a trailer and the motorbike against the hatchback. Prints its figures.
 /// </summary>
 public static class Program
 {
@@ -32,6 +32,7 @@ public static class Program
         CarFleetBenchmark.Run();
         CarDamageBenchmark.Run();
         TrailerTowBenchmark.Run();
+        BikeRideBenchmark.Run();
     }
 
     private static void Measure(string name, Action step)

@@ -1,4 +1,4 @@
-namespace CityGenerator.Tests;
+namespace City.Tests;
 
 public class CharacterControlTests
 {

@@ -1,4 +1,4 @@
-namespace CityGenerator.Tests;
+namespace City.Tests;
 
 /// <summary>Lanes built in code: a container object whose children are its waypoints, the first one its entry mark.</summary>
 internal static class Lanes

@@ -1,6 +1,6 @@
 using MeshInstance = Mesh_CombineUtility.MeshInstance;
 
-namespace CityGenerator.Tests;
+namespace City.Tests;
 
 public class MeshCombineTests : IDisposable
 {

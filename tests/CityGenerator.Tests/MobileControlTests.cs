@@ -1,6 +1,6 @@
 using Forge.UI;
 
-namespace CityGenerator.Tests;
+namespace City.Tests;
 
 public class MobileControlTests : IDisposable
 {

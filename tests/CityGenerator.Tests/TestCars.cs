@@ -1,4 +1,4 @@
-namespace CityGenerator.Tests;
+namespace City.Tests;
 
 /// <summary>A city car model built in code (body, four wheel views, the traffic car) and configured as the tool does it, on flat ground.</summary>
 internal static class TestCars

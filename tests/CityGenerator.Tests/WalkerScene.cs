@@ -1,4 +1,4 @@
-namespace CityGenerator.Tests;
+namespace City.Tests;
 
 /// <summary>
 /// A world with scripted keys, mouse and fingers, the walkers' axes, a floor, and a walker: a character

@@ -12,11 +12,14 @@ public class ReplayTests
     private const string Level = "demolition_1";
     private const int Steps = 3000;
 
-    [Fact]
-    public void Two_processes_driving_the_same_level_with_the_same_seed_and_keys_end_with_every_body_in_the_same_state()
+    /// <summary>Driven by the keys, or by a drive file into the crates and walls.</summary>
+    [Theory]
+    [InlineData(null)]
+    [InlineData("drives/full_throttle.drive")]
+    public void Two_processes_driving_the_same_level_with_the_same_seed_and_inputs_end_with_every_body_in_the_same_state(string? driveFile)
     {
-        var twice = StartRunner(runs: 2);
-        var once = StartRunner(runs: 1);
+        var twice = StartRunner(runs: 2, driveFile);
+        var once = StartRunner(runs: 1, driveFile);
         var inFirstProcess = RunsPrintedBy(twice);
         var inSecondProcess = RunsPrintedBy(once);
 
@@ -28,7 +31,7 @@ public class ReplayTests
         AssertSameBodies(first, inSecondProcess[0], "a run in another process");
     }
 
-    private static Process StartRunner(int runs)
+    private static Process StartRunner(int runs, string? driveFile)
     {
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {
@@ -38,6 +41,7 @@ public class ReplayTests
         };
         foreach (var arg in new[] { "exec", Path.Combine(AppContext.BaseDirectory, "Replay.Runner.dll"), Level, Steps.ToString(), runs.ToString() })
             start.ArgumentList.Add(arg);
+        if (driveFile is not null) start.ArgumentList.Add(driveFile);
         return Process.Start(start)!;
     }
 

@@ -71,7 +71,10 @@ public sealed class PlayThroughTests : IDisposable
         game.Load("Menu");
 
         Tap(KeyCode.Return, keys, "Demolition");
-        Tap(KeyCode.RightArrow, keys, "Select car");
+        Tap(KeyCode.RightArrow, keys, "Small city");
+        Tap(KeyCode.RightArrow, keys, "Medium city");
+        Tap(KeyCode.DownArrow, keys, "Next car");
+        Tap(KeyCode.LeftArrow, keys, "Select car");
         Tap(KeyCode.RightArrow, keys, "Next car");
         Tap(KeyCode.Return, keys);
         Tap(KeyCode.LeftArrow, keys, "Select car");

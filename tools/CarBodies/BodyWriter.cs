@@ -17,6 +17,9 @@ internal sealed class BodyWriter
     private const float GlassOffset = 0.006f;
     private const int InteriorSubMesh = 1;
     private const int PanelBedSubMesh = 2;
+    /// <summary>The lining's sub-mesh that is given no material: the window openings stay open.</summary>
+    private const int OpeningSubMesh = 1;
+    private const float LiningOffset = 0.02f;
     /// <summary>The cars' physics layer, which computer drivers' rays look for; parts that fall off leave it.</summary>
     public const int VehicleLayer = 8;
     private const int DetachedPartLayer = 13;
@@ -45,6 +48,10 @@ internal sealed class BodyWriter
         files[ShapePath] = Shape(profile.BodyStations(), withArches: true, step: 0.06f);
         files[folder + "/hull_shape"] = Shape(profile.HullStations(), withArches: false, step: 0.5f);
         files[folder + "/shell"] = Json.Asset("Forge.LoftMesh", new JsonObject { ["shape"] = ShapePath, ["regions"] = ShellRegions() });
+        files[folder + "/lining"] = Json.Asset("Forge.LoftMesh", new JsonObject
+        {
+            ["shape"] = ShapePath, ["inward"] = true, ["offset"] = LiningOffset, ["regions"] = LiningOpenings(),
+        });
         files[folder + "/hull"] = Json.Asset("Forge.LoftMesh", new JsonObject
         {
             ["shape"] = folder + "/hull_shape", ["keyPointsOnly"] = true, ["minY"] = d.HullFloor,
@@ -94,6 +101,18 @@ internal sealed class BodyWriter
         return regions;
     }
 
+    /// <summary>Where the lining leaves the glass open; what stays between them reads as pillars and the roof frame.</summary>
+    private JsonArray LiningOpenings()
+    {
+        var openings = new JsonArray
+        {
+            Region(CabinRear + 0.06f, d.WindscreenBase - 0.1f, GlassBase, RoofEdge, OpeningSubMesh),
+            Region(d.RoofFront + 0.08f, d.WindscreenBase - 0.02f, RoofEdge, TopCentre, OpeningSubMesh),
+        };
+        if (!d.HasBed) openings.Add(Region(d.DeckStart + 0.06f, d.RoofRear - 0.06f, RoofEdge, TopCentre, OpeningSubMesh));
+        return openings;
+    }
+
     private static JsonObject Region(float zMin, float zMax, int from, int to, int subMesh) => new()
     {
         ["zMin"] = zMin, ["zMax"] = zMax, ["from"] = from, ["to"] = to, ["subMesh"] = subMesh,
@@ -106,6 +125,8 @@ internal sealed class BodyWriter
         var children = new JsonArray
         {
             Obj("Shell", Vector3.Zero, new JsonArray(Filter(folder + "/shell"), Renderer(d.Paint, CarAssets.Interior, CarAssets.PanelBed))),
+            // The shell's inside, drawn only from within: the driver sits in a cabin, not over the road.
+            Obj("Lining", Vector3.Zero, new JsonArray(Filter(folder + "/lining"), Renderer(CarAssets.Lining))),
             Tagged(Obj("Hull", Vector3.Zero, new JsonArray(Json.Component("Forge.MeshCollider", new JsonObject { ["sharedMesh"] = folder + "/hull", ["convex"] = true }))), "Player"),
             Hood(),
             Door("Door_R", LoftPart.Right),
@@ -229,14 +250,28 @@ internal sealed class BodyWriter
             Json.Component("Vornic.DamageableObject", new JsonObject { ["Health"] = d.EngineHealth })));
     }
 
+    /// <summary>
+    /// A shallow top under the windscreen's base, a hood over the gauges in front of the driver, and a
+    /// bulkhead from the top's front edge down to the floor that closes the footwell off from the wheels.
+    /// </summary>
     private JsonObject Dashboard()
     {
-        var panelSize = new Vector3(2f * d.HalfWidth - 0.3f, 0.1f, 0.3f);
-        float z = MathF.Min(d.WindscreenBase, d.DriverEye.Z + 0.95f) - 0.2f;
-        var panelPlace = new Vector3(0f, d.Belt + 0.01f, z);
-        var cluster = new Vector3(d.DriverEye.X, 0.11f, -0.16f);
-        return Obj("Dashboard", panelPlace, new JsonArray(Filter(BoxMesh("dashboard", panelSize, 6, 1, 2)), Renderer(CarAssets.Interior)), new JsonArray
+        float width = 2f * d.HalfWidth - 0.24f;
+        // From in front of the driver to the windscreen's base, its top level with the shoulder, so no gap
+        // opens between it and the hood beyond the glass.
+        float rear = MathF.Min(d.WindscreenBase, d.DriverEye.Z + 0.95f) - 0.38f;
+        var topSize = new Vector3(width, 0.05f, d.WindscreenBase + 0.02f - rear);
+        var topPlace = new Vector3(0f, d.Belt - 0.015f, rear + topSize.Z * 0.5f);
+        float bulkheadHeight = topPlace.Y - d.Floor;
+        var bulkheadSize = new Vector3(width, bulkheadHeight, 0.04f);
+        var bulkhead = new Vector3(0f, -bulkheadHeight * 0.5f, topSize.Z * 0.5f - 0.02f);
+        var binnacleSize = new Vector3(0.36f, 0.16f, 0.1f);
+        var binnacle = new Vector3(d.DriverEye.X, 0.08f, -topSize.Z * 0.5f + 0.12f);
+        var cluster = new Vector3(d.DriverEye.X, 0.1f, -topSize.Z * 0.5f + 0.06f);
+        return Obj("Dashboard", topPlace, new JsonArray(Filter(BoxMesh("dashboard", topSize, 6, 1, 2)), Renderer(CarAssets.Interior)), new JsonArray
         {
+            Obj("Bulkhead", bulkhead, new JsonArray(Filter(BoxMesh("bulkhead", bulkheadSize, 6, 2, 1)), Renderer(CarAssets.Interior))),
+            Obj("Binnacle", binnacle, new JsonArray(Filter(BoxMesh("binnacle", binnacleSize, 2, 1, 1)), Renderer(CarAssets.Interior))),
             // Turned to face the driver, so the needles sweep clockwise as the driver sees them.
             Obj("Gauges", cluster, new JsonArray(Json.Component("Vornic.DashboardInsideCar", new JsonObject
             {

@@ -8,6 +8,7 @@ internal static class CarAssets
 {
     public const string Interior = "materials/cars/interior";
     public const string PanelBed = "materials/cars/panel_bed";
+    public const string Lining = "materials/cars/lining";
     public const string Trim = "materials/trim_black";
     public const string Glass = "materials/cars/glass";
     public const string GlassBroken = "materials/cars/glass_broken";
@@ -32,6 +33,7 @@ internal static class CarAssets
     public static IReadOnlyDictionary<string, JsonNode> Files => new Dictionary<string, JsonNode>
     {
         [Interior] = Material(0.06f, 0.065f, 0.07f, 1f, smoothness: 0.1f),
+        [Lining] = Material(0.34f, 0.32f, 0.3f, 1f, smoothness: 0.05f),
         [PanelBed] = Material(0.17f, 0.17f, 0.18f, 1f, smoothness: 0.2f),
         [Glass] = Material(0.42f, 0.55f, 0.62f, 0.5f, smoothness: 0.92f),
         [GlassBroken] = Textured(0.85f, 0.9f, 0.95f, 0.9f, CrackTexture),

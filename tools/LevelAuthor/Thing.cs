@@ -43,6 +43,8 @@ internal sealed class Thing
 
     public Thing Rotated(Vector3 rotation) { node["transform"]!["rotation"] = Json.V(rotation); return this; }
 
+    public Thing Scaled(Vector3 scale) { node["transform"]!["scale"] = Json.V(scale); return this; }
+
     public Thing With(JsonObject component) { components.Add(component); return this; }
 
     public Thing Child(Thing child) { children.Add(child.ToJson()); return this; }

@@ -38,6 +38,16 @@ public sealed class Transform : Component, IEnumerable<Transform>
     /// <summary>Moves on whenever any transform changes, so that a cache of poses can tell it is still current.</summary>
     internal static long Changes => clock;
 
+    /// <summary>
+    /// Ticks at every move of a transform whose object carries a collider or a rigid body (or of an
+    /// ancestor of one): the physics world resyncs only then, not for every moved wheel or camera.
+    /// </summary>
+    internal static long PhysicsChanges => physicsClock;
+    private static long physicsClock;
+
+    /// <summary>Set by the physics world once a collider or rigid body on this object is registered.</summary>
+    internal bool watchedByPhysics;
+
     /// <summary>Moves on whenever the parent of any transform changes.</summary>
     internal static long Reparents { get; private set; }
 
@@ -333,6 +343,8 @@ public sealed class Transform : Component, IEnumerable<Transform>
 
     private void MarkWorldDirty()
     {
+        if (watchedByPhysics) physicsClock++;
+        // Below a dirty transform all is dirty already, and what physics watches there has ticked since its last sync.
         if (worldDirty) return;
         if (carriesRect) UI.UIChanges.Mark();
         worldVersion = Interlocked.Increment(ref poseCounter);

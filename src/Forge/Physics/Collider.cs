@@ -28,6 +28,8 @@ public abstract class Collider : Component
     /// <summary>Transform pose when the static body was last placed.</summary>
     internal Vector3 syncedPosition;
     internal Quaternion syncedRotation;
+    /// <summary>The transform's world version when the static body was last placed.</summary>
+    internal int syncedVersion;
 
     public bool enabled
     {

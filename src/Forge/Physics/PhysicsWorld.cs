@@ -86,6 +86,7 @@ internal sealed class PhysicsWorld : WorldSystem
     {
         if ((rb.physics == this && rb.body is not null) || rb.lostToSimulation) return;
         rb.physics = this;
+        rb.transform.watchedByPhysics = true;
         var body = Simulation.CreateRigidBody();
         rb.ConfigureBody(body);
         PlaceBody(rb);
@@ -121,6 +122,7 @@ internal sealed class PhysicsWorld : WorldSystem
     {
         if (c.registered) return;
         c.registered = true;
+        c.transform.watchedByPhysics = true;
         if (!c.inColliderList) colliders.Add(c);
         c.inColliderList = true;
         attachmentsDirty = true;
@@ -328,23 +330,18 @@ internal sealed class PhysicsWorld : WorldSystem
             checkedReparents = Transform.Reparents;
         }
         // Only a move, a new attachment or terrain asks for a walk over everything.
-        bool placeAll = syncedAt != Transform.Changes || attachmentsDirty || hasTerrain;
+        bool placeAll = syncedAt != Transform.PhysicsChanges || attachmentsDirty || hasTerrain;
         if (attachmentsDirty) RebuildAttachments();
         else if (orphans.Count > 0) RehomeOrphans();
         if (reshaped.Count > 0) ApplyReshapes();
         if (bodiesToRebuild.Count > 0) RebuildWaitingShapes();
         if (placeAll) PlaceMovedObjects();
         TakeOutLost();
-        syncedAt = Transform.Changes;
+        syncedAt = Transform.PhysicsChanges;
     }
 
-    /// <summary>
-    /// In creation order, whatever order they were marked in: a rebuild numbers the new shapes, and the
-    /// solver orders its work by those numbers, so a run replays only if the numbering does.
-    /// </summary>
     private void RebuildWaitingShapes()
     {
-        bodiesToRebuild.Sort(static (a, b) => a.creationIndex.CompareTo(b.creationIndex));
         foreach (var rb in bodiesToRebuild)
         {
             rb.queuedForRebuild = false;
@@ -371,7 +368,8 @@ internal sealed class PhysicsWorld : WorldSystem
             if (c.staticBody is null) continue;
             hasTerrain |= c is TerrainCollider;
             if (c is TerrainCollider { IsStale: true }) RebuildStatic(c);
-            else if (c.transform.position == c.syncedPosition && c.transform.rotation == c.syncedRotation) continue;
+            // The transform's version changes with any move of it or its ancestors: one compare per static collider.
+            else if (c.transform.worldVersion == c.syncedVersion) continue;
             else if (IsFinitePose(c.transform)) PlaceStatic(c);
             else lost.Add(c);
         }
@@ -383,7 +381,7 @@ internal sealed class PhysicsWorld : WorldSystem
     /// always looks.
     /// </summary>
     private bool InSync() =>
-        syncedAt == Transform.Changes && bodiesToRebuild.Count == 0 && !attachmentsDirty && orphans.Count == 0 && reshaped.Count == 0 && !hasTerrain;
+        syncedAt == Transform.PhysicsChanges && bodiesToRebuild.Count == 0 && !attachmentsDirty && orphans.Count == 0 && reshaped.Count == 0 && !hasTerrain;
 
     /// <summary>The body's compound must be rebuilt before the next step or query.</summary>
     internal void ShapesWaiting(Rigidbody rb)
@@ -478,6 +476,7 @@ internal sealed class PhysicsWorld : WorldSystem
         var t = c.transform;
         c.syncedPosition = t.position;
         c.syncedRotation = t.rotation;
+        c.syncedVersion = t.worldVersion;
         c.staticBody!.Orientation = JitterMath.ToJ(c.syncedRotation);
         c.staticBody.Position = JitterMath.ToJ(c.syncedPosition);
     }
@@ -581,8 +580,6 @@ internal sealed class PhysicsWorld : WorldSystem
     /// <summary>Only the colliders of bodies taken out look for a new owner: the others keep theirs.</summary>
     private void RehomeOrphans()
     {
-        // In creation order, as a full rebuild goes: new static bodies number their shapes.
-        orphans.Sort(static (a, b) => a.creationIndex.CompareTo(b.creationIndex));
         foreach (var c in orphans) Rehome(c);
         orphans.Clear();
     }

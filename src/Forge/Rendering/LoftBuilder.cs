@@ -24,6 +24,9 @@ internal sealed class LoftBuilder
         this.to = to;
     }
 
+    /// <summary>+1 for faces looking out of the surface, -1 for a lining's.</summary>
+    private float Facing => recipe.inward ? -1f : 1f;
+
     public Mesh Build()
     {
         PlaceStations();
@@ -120,7 +123,7 @@ internal sealed class LoftBuilder
             for (int i = 0; i < count; i++) ring[i] = Position(strip[i], stations[s]);
             float v = (stations[s] - stations[0]) / (stations[^1] - stations[0]);
             for (int i = 0; i < count; i++)
-                grid[s, i] = builder.Add(ring[i], Outward(ring, i, closed), new Vector2(i / (float)(count - 1), v));
+                grid[s, i] = builder.Add(ring[i], Outward(ring, i, closed) * Facing, new Vector2(i / (float)(count - 1), v));
         }
         int segments = closed ? count : count - 1;
         for (int s = 0; s + 1 < stations.Count; s++)
@@ -156,7 +159,7 @@ internal sealed class LoftBuilder
     /// <summary>A fan from the ring's centroid, facing along -z at the start and +z at the end.</summary>
     private void AddCap(List<RingPoint> ring, float z, float facing)
     {
-        var normal = new Vector3(0f, 0f, facing);
+        var normal = new Vector3(0f, 0f, facing * Facing);
         var points = ring.Select(p => Position(p, z)).ToArray();
         var centre = points.Aggregate(Vector3.Zero, (sum, p) => sum + p) / points.Length;
         int middle = builder.Add(centre, normal, new Vector2(0.5f, 0.5f));

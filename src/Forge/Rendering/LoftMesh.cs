@@ -24,6 +24,8 @@ public sealed class LoftMesh : IGeneratedAsset
     public float offset;
     /// <summary>Subtracted from every vertex, so the mesh sits about its object's origin.</summary>
     public Vector3 origin;
+    /// <summary>Faces turned to look inward: a lining seen from inside the closed surface (offset then pushes it in).</summary>
+    public bool inward;
     public LoftRegion[] regions = Array.Empty<LoftRegion>();
 
     public Object Generate()

@@ -16,22 +16,28 @@ public static partial class Mesh_CombineUtility
     public static Mesh? Combine(MeshInstance[] combines, bool generateStrips)
     {
         int vertexCount = 0, indexCount = 0;
+        // Each source mesh and index list is read once, however many instances share it.
         var sources = new Dictionary<Mesh, SourceData>();
-        foreach (var c in combines)
+        var indexLists = new Dictionary<(Mesh, int), int[]>();
+        var parts = new (SourceData Source, int[] Indices)[combines.Length];
+        for (int i = 0; i < combines.Length; i++)
         {
+            var c = combines[i];
             if (c.mesh is null) continue;
-            vertexCount += c.mesh.vertexCount;
-            indexCount += c.mesh.GetTriangles(c.subMeshIndex).Length;
+            if (!sources.TryGetValue(c.mesh, out var source)) sources[c.mesh] = source = new SourceData(c.mesh);
+            if (!indexLists.TryGetValue((c.mesh, c.subMeshIndex), out var indices)) indexLists[(c.mesh, c.subMeshIndex)] = indices = c.mesh.GetTriangles(c.subMeshIndex);
+            parts[i] = (source, indices);
+            vertexCount += source.Positions.Length;
+            indexCount += indices.Length;
         }
         if (vertexCount > MaxVertices) return null;
         var data = new CombinedData(vertexCount, indexCount);
         int offset = 0, written = 0;
-        foreach (var c in combines)
+        for (int i = 0; i < combines.Length; i++)
         {
-            if (c.mesh is null) continue;
-            if (!sources.TryGetValue(c.mesh, out var source)) sources[c.mesh] = source = new SourceData(c.mesh);
-            var indices = c.mesh.GetTriangles(c.subMeshIndex);
-            data.Append(source, indices, c.transform, offset, written);
+            var (source, indices) = parts[i];
+            if (source is null) continue;
+            data.Append(source, indices, combines[i].transform, offset, written);
             offset += source.Positions.Length;
             written += indices.Length;
         }

@@ -42,7 +42,7 @@ public partial class TrafficCar : Behaviour
     internal float Steer => steer;
     internal float Brake => brake;
     internal float MotorTorque => motorTorque;
-    internal float SecondsStopped => timeStoped;
+    internal Vector3 ShiftCentre => shiftCentre;
 
     public override void Start()
     {

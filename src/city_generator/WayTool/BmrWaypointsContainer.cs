@@ -16,17 +16,15 @@ public class BmrWaypointsContainer : Behaviour
     private bool inLeft;
     private readonly List<Transform> arr = new();
     private GameObject? tf01IDX;
+    private Tf01? index;
+    private static readonly List<int> nearby = new();
 
     public override void Awake()
     {
-        inLeft = DrivingSide.OnTheLeft();
-        tf01IDX = GameObject.Find(Tf01.IndexName);
-        if (tf01IDX == null)
-        {
-            tf01IDX = new GameObject(Tf01.IndexName);
-            tf01IDX.AddComponent<Tf01>();
-        }
-        tf01 = Index(tf01IDX).getTF01();
+        index = Tf01.Shared ?? FindIndex();
+        tf01IDX = index.gameObject;
+        tf01 = index.getTF01();
+        inLeft = index.DrivesOnTheLeft;
         if (waypoints.Count < 2 || waypoints.Any(w => w == null))
         {
             Debug.LogError("{0}: a lane needs at least two waypoints, all set; it has {1}, so no car continues from it",
@@ -81,8 +79,11 @@ public class BmrWaypointsContainer : Behaviour
     internal static bool InWindow(float bearing, bool driveOnLeft) =>
         driveOnLeft ? bearing > 280f || bearing < 20f : bearing > 340f || bearing < 80f;
 
-    private static Tf01 Index(GameObject holder)
+    /// <summary>The scene's "traffic-idx" object's index, made when the scene has none.</summary>
+    private static Tf01 FindIndex()
     {
+        var holder = GameObject.Find(Tf01.IndexName);
+        if (holder == null) return new GameObject(Tf01.IndexName).AddComponent<Tf01>();
         var index = holder.GetComponent<Tf01>();
         if (index is not null) return index;
         Debug.LogError("{0} carries no Tf01 component; the lanes index their marks in one added to it", CityObjects.PathOf(holder.transform));
@@ -101,8 +102,10 @@ public class BmrWaypointsContainer : Behaviour
     {
         if (tf01.Length == 0) return;
         arr.Clear();
-        foreach (var mark in tf01)
+        index!.Near(reference.position, FarthestMark, nearby);
+        foreach (int i in nearby)
         {
+            var mark = tf01[i];
             if (mark == null) continue;
             float d = Vector3.Distance(reference.position, mark.position);
             if (d <= NearestMark || d >= FarthestMark) continue;

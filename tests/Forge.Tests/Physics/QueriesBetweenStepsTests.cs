@@ -41,6 +41,23 @@ public class QueriesBetweenStepsTests : IDisposable
         Assert.Equal(14.5f, Hit(new Vector3(0, 0, 5), Vector3.UnitZ), 3);
     }
 
+    /// <summary>Queries skip the resync while only transforms without physics move; a collider moved through its parents is still seen.</summary>
+    [Fact]
+    public void A_static_box_moved_through_its_parent_twice_between_queries_is_seen_where_it_went()
+    {
+        var holder = new GameObject("Holder").transform;
+        var wall = scene.StaticBox(new Vector3(0, 0, 10), Vector3.One);
+        wall.transform.SetParent(holder, true);
+        var marker = new GameObject("Marker").transform;
+        scene.Steps(1);
+        Assert.Equal(9.5f, Hit(Vector3.Zero, Vector3.UnitZ), 3);
+        marker.position = new Vector3(3, 0, 0);
+        Assert.Equal(9.5f, Hit(Vector3.Zero, Vector3.UnitZ), 3);
+        holder.position = new Vector3(0, 0, -2);
+        holder.position = new Vector3(0, 0, -4);
+        Assert.Equal(5.5f, Hit(Vector3.Zero, Vector3.UnitZ), 3);
+    }
+
     [Fact]
     public void A_transform_cleared_as_seen_stays_unchanged_until_it_or_an_ancestor_moves()
     {

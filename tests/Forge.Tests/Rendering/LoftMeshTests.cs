@@ -51,6 +51,19 @@ public class LoftMeshTests : IDisposable
         Assert.Equal(new Vector3(-1f, 0f, -2f), mesh.bounds.min);
     }
 
+    /// <summary>A lining: drawn only from inside, and pushed in by its offset so it never shows through the skin.</summary>
+    [Fact]
+    public void AnInwardLoftFacesInwardEverywhereAndItsOffsetPushesItIn()
+    {
+        var mesh = Loft(Slab(), m => { m.inward = true; m.offset = 0.1f; });
+        var centre = new Vector3(0f, 0.5f, 0f);
+        var faces = Faces(mesh, 0).ToArray();
+        Assert.NotEmpty(faces);
+        Assert.All(faces, f => Assert.True(Vector3.Dot(f.normal, f.centroid - centre) < 0f, $"a face at {f.centroid} faces outwards"));
+        Assert.Contains(faces, f => MathF.Abs(f.centroid.Y - 0.1f) < 1e-3f && MathF.Abs(f.centroid.X) < 0.5f && MathF.Abs(f.centroid.Z) < 1.5f);
+        Assert.InRange(mesh.bounds.max.Y, 0.85f, 1f);
+    }
+
     [Fact]
     public void ABendInwardSuchAsAnOpenBedFacesTheWayItsRingSays()
     {

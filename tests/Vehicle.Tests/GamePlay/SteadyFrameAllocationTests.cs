@@ -30,4 +30,21 @@ public class SteadyFrameAllocationTests
         Assert.NotEqual(gearBefore, level.Car.CurrentGear);
         Assert.Equal(0, allocated);
     }
+
+    [Fact]
+    public void RidingTheMotorbikeFlatOutInALeaningTurnAllocatesNothingPerFrame()
+    {
+        using var level = new PlayerLevel(false, ("Motorbike", "StraightStart"));
+        level.Play.Script.Press(KeyCode.W);
+        level.Play.Script.Press(KeyCode.D);
+        level.World.Step(WarmUpFrames);
+        _ = Random.value;
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        level.World.Step(MeasuredFrames);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(level.Car.RB.angularVelocity.Y > 0.1f, "the bike is not turning");
+        Assert.Equal(0, allocated);
+    }
 }

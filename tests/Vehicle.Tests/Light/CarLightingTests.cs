@@ -170,6 +170,22 @@ public class CarLightingTests
         Assert.Equal(on, LightShown(lamp));
     }
 
+    /// <summary>Hazard lights switch every soft lamp twice a second for as long as they are on.</summary>
+    [Fact]
+    public void BlinkingSoftIndicatorsAllocateNothingOnceRunning()
+    {
+        using var rig = new LightingRig(("Turn_FL", CarLightType.TurnLeft, true), ("Turn_FR", CarLightType.TurnRight, true));
+        rig.Lighting.TurnsEnable(TurnsStates.Alarm);
+        rig.StepSeconds(1.2f);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        rig.StepSeconds(3f);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal("Turn_FL Turn_FR", rig.LitNames);
+    }
+
     [Fact]
     public void ASoftLampSwitchedOnAndAtOnceOffDarkensFromWhiteOverHalfASecond()
     {

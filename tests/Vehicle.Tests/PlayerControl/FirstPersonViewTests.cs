@@ -16,7 +16,7 @@ public class FirstPersonViewTests
     public void The_drivers_view_ahead_is_clear_of_the_cars_own_meshes(string template)
     {
         using var world = new World();
-        var car = Object.Instantiate(Resources.Load<CarController>("templates/vehicles/" + template)!);
+        var car = Car(template);
         var eye = car.FirstPersonCameraPos!;
         foreach (var (yaw, pitch) in new[] { (0f, 0f), (-12f, 0f), (12f, 0f), (0f, 6f) })
         {
@@ -31,11 +31,41 @@ public class FirstPersonViewTests
         }
     }
 
-    /// <summary>Whether the ray meets, within 20 m, a triangle of the mesh that faces the eye.</summary>
+    /// <summary>
+    /// Looking down from the seat the driver sees the car's own dashboard, bulkhead, floor or doors, not
+    /// the road or the wheels through an open underside.
+    /// </summary>
+    [Theory]
+    [InlineData("Hatchback")]
+    [InlineData("SportsCar")]
+    [InlineData("Pickup")]
+    public void Looking_down_from_the_seat_the_cabin_closes_off_the_road_and_the_wheels(string template)
+    {
+        using var world = new World();
+        var car = Car(template);
+        var eye = car.FirstPersonCameraPos!;
+        var body = car.transform.Find("Body")!;
+        foreach (var (yaw, pitch) in new[] { (0f, -35f), (-15f, -45f), (15f, -45f), (0f, -70f), (-60f, -50f) })
+        {
+            var ray = Vector3.Transform(Vector3.UnitZ, eye.rotation * QuaternionExt.Euler(-pitch, yaw, 0f));
+            bool closed = body.GetComponentsInChildren<MeshFilter>().Any(filter =>
+                filter.GetComponent<MeshRenderer>() is { enabled: true } && filter.sharedMesh is { } mesh
+                && Blocks(mesh, filter.transform, eye.position, ray, out float distance) && distance < eye.position.Y / MathF.Sin(-pitch * MathF.PI / 180f));
+            Assert.True(closed, $"looking {yaw:F0} degrees aside and {-pitch:F0} down, nothing of the cabin is met before the road");
+        }
+    }
+
+    private static CarController Car(string template) => Object.Instantiate(Resources.Load<CarController>("templates/vehicles/" + template)!);
+
+    /// <summary>
+    /// Whether the ray meets, within 20 m, a triangle of the mesh that faces the eye and is drawn: a
+    /// sub-mesh past the renderer's materials (a lining's window openings) is not.
+    /// </summary>
     private static bool Blocks(Mesh mesh, Transform at, Vector3 eye, Vector3 ray, out float distance)
     {
         var v = mesh.vertices.Select(at.TransformPoint).ToArray();
-        var t = mesh.triangles;
+        int drawn = Math.Min(mesh.subMeshCount, at.GetComponent<MeshRenderer>()!.sharedMaterials.Length);
+        var t = Enumerable.Range(0, drawn).SelectMany(mesh.GetTriangles).ToArray();
         distance = float.MaxValue;
         for (int i = 0; i + 2 < t.Length; i += 3)
         {

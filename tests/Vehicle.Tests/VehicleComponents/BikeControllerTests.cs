@@ -176,6 +176,25 @@ public class BikeControllerTests
                 $"{wheel.name} model {Vector3.Distance(wheel.WheelView.position, wheel.Position):F3} m off its collider");
     }
 
+    public static TheoryData<string, Action<BikeController>, string> MissingParts => new()
+    {
+        { "one wheel", bike => bike.Wheels = new[] { bike.Wheels[1] }, "field Wheels: needs the front wheel at index 0 and the rear wheel at 1" },
+        { "no handlebar", bike => bike.Handlebar = null, "field Handlebar: is not set" },
+        { "no swing arm", bike => bike.RearFork = null, "field RearFork: is not set" },
+        { "no forward centre of mass", bike => bike.FrontComPosition = null, "field FrontComPosition: is not set" },
+    };
+
+    [Theory, MemberData(nameof(MissingParts))]
+    public void A_bike_missing_a_part_it_needs_is_named_in_one_error_and_stands_disabled(string _, Action<BikeController> spoil, string expected)
+    {
+        using var log = new LogCapture();
+        using var ground = new ProvingGround(Bike, "StraightStart", car => spoil((BikeController)car));
+        ground.Drive("full_throttle");
+        ground.World.StepSeconds(1);
+        Assert.Contains(expected, Assert.Single(log.Errors));
+        Assert.False(ground.Car.enabled);
+    }
+
     public static TheoryData<float, float, float> LeanTargets => new()
     {
         // speed m/s, steering angle, expected target lean

@@ -1,5 +1,3 @@
-using System.Collections;
-
 namespace Vornic;
 
 /// <summary>
@@ -25,7 +23,9 @@ public class LightObject : GlassDO
     [NonSerialized] private Animator? LightsAnimator;
     [NonSerialized] private int EmissionColorPropertyID;
     [NonSerialized] private int AnimatorLightIsOnID;
-    [NonSerialized] private Coroutine? SoftSwitchCoroutine;
+    [NonSerialized] private bool Fading;
+    [NonSerialized] private bool FadingOn;
+    [NonSerialized] private float FadeTimer;
 
     public bool LightIsOn { get; private set; }
 
@@ -105,35 +105,52 @@ public class LightObject : GlassDO
         Renderer!.materials = Materials;
     }
 
+    /// <summary>A fade is a few fields advanced here rather than a routine per switch: blinking indicators
+    /// switch twice a second and must not allocate.</summary>
+    public override void Update()
+    {
+        if (!Fading) return;
+        FadeTimer += (FadingOn ? OnSwitchSpeed : OffSwitchSpeed) * Time.deltaTime;
+        if (FadeTimer < 1) SetEmission(FadeColor());
+        else FinishFade();
+    }
+
+    /// <summary>A lamp switched off mid-fade would pick the fade up again when shown: it takes its state now.</summary>
+    public override void OnDisable()
+    {
+        if (Fading) FinishFade();
+    }
+
     private void StartFade(bool on, bool forceSwitch)
     {
         StopFade();
         if (MaterialForSoftSwitch == null) return;
-        // An inactive lamp runs no routine: it takes its new state at once.
-        if (forceSwitch || !isActiveAndEnabled) SetEmission(TargetEmission(on));
-        else SoftSwitchCoroutine = StartCoroutine(Fade(on));
+        // An inactive lamp runs no fade: it takes its new state at once.
+        if (forceSwitch || !isActiveAndEnabled)
+        {
+            SetEmission(TargetEmission(on));
+            return;
+        }
+        Fading = true;
+        FadingOn = on;
+        FadeTimer = 0;
+        SetEmission(FadeColor());
     }
 
-    private void StopFade()
+    private void StopFade() => Fading = false;
+
+    private void FinishFade()
     {
-        if (SoftSwitchCoroutine == null) return;
-        StopCoroutine(SoftSwitchCoroutine);
-        SoftSwitchCoroutine = null;
+        Fading = false;
+        SetEmission(TargetEmission(FadingOn));
     }
 
     /// <summary>From the fixed start colour of the direction, not from where a stopped fade left it.</summary>
-    private IEnumerator Fade(bool on)
+    private Color FadeColor()
     {
-        var from = on ? new Color(0, 0, 0, Intensity) : Color.white;
-        var to = TargetEmission(on);
-        float speed = on ? OnSwitchSpeed : OffSwitchSpeed;
-        for (float timer = 0; timer < 1; timer += speed * Time.deltaTime)
-        {
-            SetEmission(from + (to - from) * Mathf.Clamp01(timer));
-            yield return null;
-        }
-        SetEmission(to);
-        SoftSwitchCoroutine = null;
+        var from = FadingOn ? new Color(0, 0, 0, Intensity) : Color.white;
+        var to = TargetEmission(FadingOn);
+        return from + (to - from) * Mathf.Clamp01(FadeTimer);
     }
 
     private Color TargetEmission(bool on) => on ? new Color(Intensity, Intensity, Intensity, Intensity) : new Color(0, 0, 0, 1);

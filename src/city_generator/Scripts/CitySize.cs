@@ -1,0 +1,8 @@
+/// <summary>The four street layouts of the city generator.</summary>
+public enum CitySize
+{
+    VerySmall,
+    Small,
+    Medium,
+    Big,
+}
