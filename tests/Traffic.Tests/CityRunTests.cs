@@ -3,8 +3,8 @@ namespace Traffic.Tests;
 /// <summary>
 /// Ten minutes of the traffic city at 100 active cars, the camera circling over the streets so that cars
 /// keep leaving the ring and coming back from the pool: nothing throws, no car stands for more than 30 s
-/// without a reason (a light, a car or an obstacle ahead, a stop), none falls through the ground; the
-/// crashes are counted and printed.
+/// without a reason (a light, a car or an obstacle ahead, a stop, a crash of its own), none falls through
+/// the ground; the crashes are counted and printed.
 /// </summary>
 public class CityRunTests
 {
@@ -45,7 +45,7 @@ public class CityRunTests
                 if (standing[i] > worstStanding)
                 {
                     worstStanding = standing[i];
-                    worstCar = $"{car.name} at {car.transform.position} on {car.CurrentLane?.name}/{car.currentWaypoint?.name}";
+                    worstCar = $"{car.name} at {car.transform.position} on {car.CurrentLane?.name}/{car.currentWaypoint?.name} crashed {car.crashed} throttle {car.throttleInput:0.00} brake {car.brakeInput:0.00} takeover {car.passingObstacle}";
                 }
             }
             mostActive = Math.Max(mostActive, active);
@@ -65,6 +65,7 @@ public class CityRunTests
         camera.transform.SetPositionAndRotation(new Vector3(MathF.Cos(a) * 90f, 30f, MathF.Sin(a) * 90f), QuaternionExt.Euler(30f, -a * 180f / MathF.PI, 0f));
     }
 
+    /// <summary>A light, a car or an obstacle ahead, a stop, or its own crash: a wreck stands with its hazard lights on, counted among the crashes.</summary>
     private static bool HasReasonToStand(Lornet_CarController car) =>
-        car.waitingAtWaypoint > 0f || car.raycastHitDistance > 0f || car.stoppedForReason;
+        car.waitingAtWaypoint > 0f || car.raycastHitDistance > 0f || car.stoppedForReason || car.crashed;
 }

@@ -16,12 +16,13 @@ internal static class CitySignals
     private const float Red = Green + Yellow + 2f * Clearance, Cycle = Red + Green + Yellow;
     /// <summary>How far into its cycle each direction's timer starts: the first opens on green, the second after the first's yellow and a clearance.</summary>
     private const float FirstStart = Red, SecondStart = Red - (Green + Yellow + Clearance);
-    private const float PoleBack = 1.5f, PoleOut = 1f, PoleHeight = 4.2f;
+    private const float PoleBack = 1.5f, PoleOut = 2f, PoleHeight = 4.2f;
     /// <summary>
     /// Narrower than the lane: it still lies across every ray of a car in the lane, while the nose of a bus
     /// still swinging out of a turn onto the other side of the street does not reach it.
     /// </summary>
     private const float TriggerWidth = 2.4f;
+    private static readonly Vector3 CabinetSize = new(0.9f, 1.6f, 0.6f);
     private static readonly string Glass = Assets.Material("signal_glass", new Color(0.12f, 0.12f, 0.12f), smoothness: 0.8f);
     private static readonly string Housing = Assets.Material("signal_housing", new Color(0.08f, 0.09f, 0.08f));
 
@@ -55,6 +56,10 @@ internal static class CitySignals
                 .With(Json.Component("Forge.BoxCollider", new() { ["isTrigger"] = true, ["size"] = Json.V(new Vector3(TriggerWidth, 3f, 1f)) }, id + "_stop")))
             .Child(Shapes.Visual("Pole", new Vector3(0f, PoleHeight * 0.5f, 0f), new Vector3(0.15f, PoleHeight, 0.15f), Palette.Steel)
                 .Child(new Thing("Body", Vector3.Zero).With(Json.Component("Forge.BoxCollider"))))
+            // The signal's cabinet at its foot: wider than the gap between a car's rays, so that a car pushed
+            // onto the pavement sees the pole ahead and backs away, where the bare pole would slip between
+            // them; taller than a bus's floor, so that no bus rides up onto it.
+            .Child(Shapes.Block("Cabinet", new Vector3(0f, CabinetSize.Y * 0.5f, 0f), CabinetSize, Palette.Concrete))
             .Child(Shapes.Visual("Head", new Vector3(0f, PoleHeight - 0.2f, 0.05f), new Vector3(0.42f, 1.15f, 0.25f), Housing))
             .Child(Lamp("Red", 0.35f, id + "_red"))
             .Child(Lamp("Yellow", 0f, id + "_yellow"))

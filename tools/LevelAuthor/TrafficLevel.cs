@@ -26,6 +26,7 @@ internal static class TrafficLevel
     {
         var level = new LevelFile(Name, 2f * HalfX + 40f, 2f * HalfZ + 40f, Palette.Grass, Assets.AmbientClip);
         level.Add(new Thing("Lornet_SceneManager", Vector3.Zero).With(Json.Component("Lornet_SceneManager")));
+        level.Add(new Thing("TrafficOverlay", Vector3.Zero).With(Json.Component("Lornet_GraphOverlay")));
         using var world = new World();
         var network = LayOut();
         level.Add(Thing.Written(TrafficLanes.LaneExport.Container(network.Container.transform)));

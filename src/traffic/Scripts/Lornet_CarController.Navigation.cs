@@ -308,7 +308,9 @@ public partial class Lornet_CarController
 
     /// <summary>
     /// A car stopped without a reason for long enough backs out and pulls past. A car without a route
-    /// stands braked: it has nowhere to pull past to, so it does not back up blindly.
+    /// stands braked: it has nowhere to pull past to, so it does not back up blindly. A car already
+    /// pulling past that gets stuck again (pressed against a wall its side rays keep in view) backs out
+    /// again, rather than pushing on for ever.
     /// </summary>
     private void Takeover(float dt)
     {
@@ -320,7 +322,7 @@ public partial class Lornet_CarController
         }
         if (currentSpeed > 2f) stoppedTime = 0f;
         else if (!stoppedForReason) stoppedTime += dt;
-        if (stoppedTime >= timeNeededToTakeover && !passingObstacle && !reversing) StartCoroutine("Reverse");
+        if (stoppedTime >= timeNeededToTakeover && !reversing) StartCoroutine("Reverse");
     }
 
     /// <summary>One second backwards at full throttle and full right lock, then on in overtaking mode.</summary>
